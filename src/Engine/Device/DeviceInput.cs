@@ -1,0 +1,82 @@
+namespace RampRush.Engine.Device;
+
+/// <summary>Keys the game and its menus read. Names match what scripts write (`key Escape`).</summary>
+public enum Key
+{
+    None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, P, R, L, N, B, H, M, F1, F2, F3, F11, Tab, Backspace,
+    LeftShift, RightShift, LeftControl, Pause
+}
+
+/// <summary>Gamepad buttons mapped onto meaning, whatever the pad's layout.</summary>
+public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake }
+
+/// <summary>
+/// The input of one frame, sampled by the host at the start of the frame (or injected by
+/// scripts and tests). Pointer coordinates are in the 1280×720 reference space.
+/// </summary>
+public static class DeviceInput
+{
+    private static readonly HashSet<Key> down = new(), pressed = new(), injectedDown = new(), heldByScript = new();
+    private static readonly HashSet<PadButton> padDown = new(), padPressed = new();
+
+    public static bool WentDown(Key key) => pressed.Contains(key);
+    public static bool IsDown(Key key) => down.Contains(key) || heldByScript.Contains(key);
+    /// <summary>The device back key (Escape) went down this frame.</summary>
+    public static bool BackPressed => WentDown(Key.Escape) || PadWentDown(PadButton.Back);
+
+    public static bool PadWentDown(PadButton b) => padPressed.Contains(b);
+    public static bool PadIsDown(PadButton b) => padDown.Contains(b);
+    /// <summary>Left stick and triggers, -1..1 (triggers 0..1).</summary>
+    public static float PadSteer { get; set; }
+    public static float PadThrottle { get; set; }
+    public static float PadBrake { get; set; }
+    public static bool PadConnected { get; set; }
+
+    public static float PointerX { get; private set; } = -1;
+    public static float PointerY { get; private set; } = -1;
+    public static bool PointerDown { get; private set; }
+    public static bool PointerPressed { get; private set; }
+    public static bool PointerReleased { get; private set; }
+    /// <summary>The pointer moved this frame (so hover follows the mouse, not the keyboard focus).</summary>
+    public static bool PointerMoved { get; private set; }
+
+    /// <summary>Called by the host once a frame before anything reads input.</summary>
+    public static void BeginFrame(IEnumerable<Key> keysDown, IEnumerable<Key> keysPressed, float pointerX, float pointerY, bool pointerDown,
+        IEnumerable<PadButton>? padButtonsDown = null, IEnumerable<PadButton>? padButtonsPressed = null)
+    {
+        down.Clear(); pressed.Clear(); padDown.Clear(); padPressed.Clear();
+        foreach (var k in keysDown) down.Add(k);
+        foreach (var k in keysPressed) pressed.Add(k);
+        foreach (var k in injectedDown) pressed.Add(k);
+        injectedDown.Clear();
+        if (padButtonsDown != null) foreach (var b in padButtonsDown) padDown.Add(b);
+        if (padButtonsPressed != null) foreach (var b in padButtonsPressed) padPressed.Add(b);
+        PointerMoved = pointerX != PointerX || pointerY != PointerY;
+        PointerPressed = pointerDown && !PointerDown;
+        PointerReleased = !pointerDown && PointerDown;
+        PointerX = pointerX; PointerY = pointerY; PointerDown = pointerDown;
+    }
+
+    /// <summary>A headless frame: only injected keys count.</summary>
+    public static void BeginHeadlessFrame() => BeginFrame(Array.Empty<Key>(), Array.Empty<Key>(), PointerX, PointerY, false);
+
+    /// <summary>Makes the key "go down" at the start of the next frame (scripts' `key`).</summary>
+    public static void InjectPress(Key key) => injectedDown.Add(key);
+    public static void Hold(Key key, bool held) { if (held) heldByScript.Add(key); else heldByScript.Remove(key); }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        var n = name.Trim();
+        if (n.Equals("Esc", StringComparison.OrdinalIgnoreCase) || n.Equals("Back", StringComparison.OrdinalIgnoreCase)) { key = Key.Escape; return true; }
+        if (n.Equals("Return", StringComparison.OrdinalIgnoreCase)) { key = Key.Enter; return true; }
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && !int.TryParse(n, out _);
+    }
+
+    internal static void Reset()
+    {
+        down.Clear(); pressed.Clear(); injectedDown.Clear(); heldByScript.Clear(); padDown.Clear(); padPressed.Clear();
+        PointerX = PointerY = -1; PointerDown = PointerPressed = PointerReleased = false;
+        PadSteer = PadThrottle = PadBrake = 0; PadConnected = false;
+    }
+}

@@ -1,0 +1,18 @@
+using RampRush.Engine.Scenes;
+using RampRush.Game.Scenes;
+
+namespace RampRush.Game;
+
+/// <summary>
+/// Brings the game up in a fresh process state: the build list, then the process-wide objects
+/// (created before the first scene, whichever scene is started), then the first scene.
+/// </summary>
+public static class GameBootstrap
+{
+    public static void Prepare()
+    {
+        BuildList.RegisterAll();
+        // Each process-wide object registers its creation here, in the order they must exist.
+        ProcessState.RunBootstraps();
+    }
+}

@@ -1,0 +1,11 @@
+namespace RampRush.Game.Scenes;
+
+/// <summary>Which code builds each scene of the build list.</summary>
+internal static class SceneBuilders
+{
+    public static Action For(string sceneName) => sceneName switch
+    {
+        BuildList.Boot => BootScene.Build,
+        _ => static () => { },
+    };
+}
