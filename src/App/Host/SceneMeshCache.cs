@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.App.Host;
+
+/// <summary>
+/// GPU copies of the scene's procedural meshes: uploaded on first draw, again only when a
+/// mesh reports a change, and dropped once no renderer has drawn them for a few seconds
+/// (the meshes of an unloaded scene).
+/// </summary>
+internal sealed class SceneMeshCache
+{
+    private sealed class Entry { public Mesh Mesh; public int Version; public long LastUsed; }
+
+    private const long KeepFrames = 300;
+    private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> stale = new();
+    private long frame;
+
+    public int Count => entries.Count;
+
+    public unsafe Mesh Get(MeshData data)
+    {
+        if (entries.TryGetValue(data, out var e))
+        {
+            e.LastUsed = frame;
+            if (e.Version == data.Version) return e.Mesh;
+            Raylib.UnloadMesh(e.Mesh);
+            e.Mesh = Upload(data); e.Version = data.Version;
+            return e.Mesh;
+        }
+        e = new Entry { Mesh = Upload(data), Version = data.Version, LastUsed = frame };
+        entries[data] = e;
+        return e.Mesh;
+    }
+
+    /// <summary>Once a frame: forgets meshes nobody drew lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (data, e) in entries) if (frame - e.LastUsed > KeepFrames) stale.Add(data);
+        foreach (var data in stale) { Raylib.UnloadMesh(entries[data].Mesh); entries.Remove(data); }
+        stale.Clear();
+    }
+
+    public void Clear()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadMesh(e.Mesh);
+        entries.Clear();
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocColors();
+        var v = mesh.VerticesAs<Vector3>(); var n = mesh.NormalsAs<Vector3>(); var c = mesh.ColorsAs<Color>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            v[i] = data.Positions[i]; n[i] = data.Normals[i];
+            var col = data.Colours[i];
+            c[i] = new Color(col.R, col.G, col.B, col.A);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
