@@ -1,0 +1,494 @@
+using System.Numerics;
+using RampRush.Game.Driving;
+
+namespace RampRush.LevelGen;
+
+/// <summary>A small seeded generator of our own, so a level never changes with the runtime.</summary>
+internal sealed class Dice(ulong seed)
+{
+    private ulong state = seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+
+    public ulong Next()
+    {
+        ulong z = state += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public float Unit() => (Next() >> 40) / (float)(1UL << 24);
+    public float Range(float lo, float hi) => lo + (hi - lo) * Unit();
+    public int Below(int n) => (int)(Next() % (ulong)n);
+    public bool Chance(float p) => Unit() < p;
+}
+
+/// <summary>
+/// Lays out one course level by walking a cursor along the road: straights, turns (banked on
+/// later levels), slopes, ramp jumps over gaps and narrow bridges, then places the checkpoints,
+/// respawn poses, nitro pickups, stunt volumes, fall zones, finish and scenery around it, and
+/// the line with target speeds the built-in driver follows.
+/// </summary>
+internal sealed class CourseDesigner
+{
+    public const float RoadThickness = 1f;
+    private const float Gravity = 9.81f;
+
+    private readonly int mode, level;
+    private readonly float difficulty; // 0 on level 1 to 1 on level 30
+    private readonly Dice dice;
+    private readonly List<TrackPiece> pieces = new();
+    private readonly List<PathPoint> path = new();
+    private readonly List<StuntZone> stunts = new();
+    private readonly List<Vector3> nitro = new();
+    private readonly List<Mover> movers = new();
+    private readonly List<Box> drivable = new();
+    private readonly List<(Vector3 Pos, float Yaw, float Width, float Along)> checkpointSpots = new();
+    private readonly List<Box> gapZones = new();
+
+    private Vector3 at;
+    private float yaw;
+    private float width;
+    private float along;
+    private float groundY;
+
+    public CourseDesigner(int mode, int level)
+    {
+        this.mode = mode;
+        this.level = level;
+        // Mode 2 opens later in the game, so it starts a step harder than mode 1.
+        difficulty = Math.Clamp((level - 1) / 29f * (mode == 2 ? 0.9f : 1f) + (mode == 2 ? 0.1f : 0f), 0f, 1f);
+        dice = new Dice((ulong)(mode * 1000 + level));
+    }
+
+    private static Vector3 Forward(float yawDeg) { var r = yawDeg * MathF.PI / 180f; return new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r)); }
+    private static Vector3 Right(float yawDeg) { var r = yawDeg * MathF.PI / 180f; return new Vector3(MathF.Cos(r), 0, -MathF.Sin(r)); }
+    private static float Deg(float rad) => rad * 180f / MathF.PI;
+
+    public LevelData Build()
+    {
+        bool night = mode == 2;
+        width = 14f - 3f * difficulty;
+        at = new Vector3(0, 24, 0);
+        yaw = 0;
+        groundY = 0;
+
+        var start = new Pose(at + new Vector3(0, 1.2f, 0) + Forward(0) * 8, new Vector3(0, 0, 0));
+        Straight(70, PieceKind.Road, 150);
+        LayOutSections();
+        // Finish straight: the gate stands 45 m in, the road runs on so the car can stop in view.
+        Straight(45, PieceKind.Road, 170);
+        var finishAt = at;
+        var finishYaw = yaw;
+        Straight(70, PieceKind.Road, 60);
+
+        var finish = new Box(finishAt + new Vector3(0, 4, 0), new Vector3(width + 2, 8, 4), new Vector3(0, finishYaw, 0));
+        var camPos = finishAt + Forward(finishYaw) * 22 + Right(finishYaw) * 9 + new Vector3(0, 5, 0);
+        var finishCamera = new Pose(camPos, LookAngles(camPos, finishAt + new Vector3(0, 1.5f, 0)));
+
+        var (checkpoints, respawns) = PlaceCheckpoints(start);
+        var fallZones = PlaceFallZones();
+        AddScenery(night);
+
+        return new LevelData
+        {
+            Mode = mode,
+            Level = level,
+            Name = LevelName(),
+            Setting = night ? "night" : "day",
+            Start = start,
+            Pieces = pieces,
+            Checkpoints = checkpoints,
+            Respawns = respawns,
+            Stunts = stunts,
+            Nitro = nitro,
+            FallZones = fallZones,
+            Finish = finish,
+            FinishCamera = finishCamera,
+            Movers = movers,
+            Path = path,
+        };
+    }
+
+    private string LevelName()
+    {
+        string[] day = { "Harbour Run", "Cliff Road", "Lighthouse Leap", "Pier Hopper", "Gull Point", "Bay Bridge", "Surf Jump", "Dune Coast", "Palm Drive", "Reef Rush" };
+        string[] night = { "Neon Mile", "Sand Tower", "Moon Ramp", "Mirage Bridge", "Oasis Loop", "Canyon Lights", "Sky Bazaar", "Starlit Gap", "Dust Avenue", "Lantern Leap" };
+        var names = mode == 2 ? night : day;
+        return $"{names[(level - 1) % names.Length]} {(level - 1) / names.Length + 1}";
+    }
+
+    // ---- the road ----
+
+    private void Straight(float length, PieceKind kind, float speed, bool nitroHere = false)
+    {
+        var f = Forward(yaw);
+        var w = kind == PieceKind.Bridge ? BridgeWidth() : width;
+        var centre = at + f * (length / 2) - new Vector3(0, RoadThickness / 2, 0);
+        var box = new Box(centre, new Vector3(w, RoadThickness, length), new Vector3(0, yaw, 0));
+        AddDrivable(kind, box);
+        if (kind == PieceKind.Road && length >= 40)
+            checkpointSpots.Add((at + f * (length * 0.4f), yaw, w, along + length * 0.4f));
+        Pillars(at, f, length);
+        at += f * length;
+        along += length;
+        path.Add(new PathPoint(at, speed, nitroHere));
+    }
+
+    private float BridgeWidth() => 7.5f - 2.5f * difficulty;
+
+    private void Slope(float length, float rise, PieceKind kind, float speed, bool nitroHere = false)
+    {
+        var f = Forward(yaw);
+        var pitch = MathF.Atan2(rise, length);
+        var len = MathF.Sqrt(length * length + rise * rise);
+        var normal = new Vector3(0, MathF.Cos(pitch), 0) - f * MathF.Sin(pitch);
+        var mid = at + f * (length / 2) + new Vector3(0, rise / 2, 0);
+        var box = new Box(mid - normal * (RoadThickness / 2), new Vector3(width, RoadThickness, len), new Vector3(Deg(pitch), yaw, 0));
+        AddDrivable(kind, box);
+        Pillars(at, f, length);
+        at += f * length + new Vector3(0, rise, 0);
+        along += len;
+        path.Add(new PathPoint(at, speed, nitroHere));
+    }
+
+    private void Turn(float angle, float radius, float bank)
+    {
+        int n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(angle) / 7.5f));
+        float step = angle / n;
+        float half = MathF.Abs(step) * MathF.PI / 360f;
+        float chord = 2 * radius * MathF.Sin(half);
+        float speed = TurnSpeed(radius, bank);
+        for (int i = 0; i < n; i++)
+        {
+            float mid = yaw + step / 2;
+            var f = Forward(mid);
+            var r = Right(mid);
+            // Bank builds up over the first and last pieces so the road edge never steps.
+            float b = bank * Math.Min(1f, Math.Min((i + 0.5f) / 2f, (n - i - 0.5f) / 2f)) * MathF.Sign(angle);
+            var br = b * MathF.PI / 180f;
+            var normal = new Vector3(0, MathF.Cos(br), 0) - r * MathF.Sin(br);
+            float len = chord + width * MathF.Tan(half) + 0.3f;
+            var box = new Box(at + f * (chord / 2) - normal * (RoadThickness / 2), new Vector3(width, RoadThickness, len), new Vector3(0, mid, b));
+            AddDrivable(PieceKind.Road, box);
+            if (bank == 0)
+            {
+                // A low kerb on the outside of a flat turn catches a car that runs wide.
+                var outside = r * MathF.Sign(-angle) * (width / 2 + 0.3f);
+                pieces.Add(new TrackPiece(PieceKind.Kerb, new Box(at + f * (chord / 2) + outside + new Vector3(0, 0.35f, 0), new Vector3(0.6f, 0.7f, len), new Vector3(0, mid, 0))));
+            }
+            Pillars(at, f, chord);
+            at += f * chord;
+            along += chord;
+            yaw += step;
+            path.Add(new PathPoint(at, speed, false));
+        }
+    }
+
+    /// <summary>What the built-in driver may carry through a turn: grip plus what the bank gives.</summary>
+    private static float TurnSpeed(float radius, float bank)
+    {
+        float lateral = 5.5f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
+        return MathF.Min(170f, MathF.Sqrt(lateral * radius) * 3.6f);
+    }
+
+    /// <summary>
+    /// A take-off ramp, a gap with a fall zone under it and a long landing. The gap is sized from
+    /// the approach speed so a car a quarter slower than the driver's line still clears it.
+    /// </summary>
+    private void Jump(float approachKmh, bool boost)
+    {
+        float rampAngle = 11f + 5f * difficulty;
+        float rampLen = 14f;
+        float rise = rampLen * MathF.Tan(rampAngle * MathF.PI / 180f);
+        // Nitro pickup on the approach, so every jump can be taken with a full gauge.
+        nitro.Add(at + Forward(yaw) * 10 + new Vector3(0, 1.2f, 0));
+        Straight(50, PieceKind.Road, approachKmh, boost);
+        Slope(rampLen, rise, PieceKind.Ramp, approachKmh, boost);
+
+        var f = Forward(yaw);
+        float drop = rise + 1f + 3f * difficulty * dice.Unit();
+        float v = approachKmh / 3.6f * (boost ? 0.85f : 0.75f);
+        float a = rampAngle * MathF.PI / 180f;
+        float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
+        float t = (vy + MathF.Sqrt(vy * vy + 2 * Gravity * drop)) / Gravity;
+        float gap = MathF.Round(vx * t * (0.7f + 0.25f * difficulty));
+
+        var takeoff = at;
+        at += f * gap - new Vector3(0, drop, 0);
+        along += gap;
+        var landing = at;
+
+        // The stunt volume spans the flight, so slow motion lasts exactly as long as the jump.
+        var mid = (takeoff + landing) / 2;
+        float top = Math.Max(takeoff.Y, landing.Y);
+        float bottom = Math.Min(takeoff.Y, landing.Y) - 3;
+        var volume = new Box(new Vector3(mid.X, (top + 14 + bottom) / 2, mid.Z), new Vector3(width + 8, top + 14 - bottom, gap + 6), new Vector3(0, yaw, 0));
+        var side = dice.Chance(0.5f) ? 1f : -1f;
+        var camPos = mid + Right(yaw) * side * (width + 16) + new Vector3(0, 7, 0) + f * (gap * 0.3f);
+        stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
+        gapZones.Add(new Box(new Vector3(mid.X, bottom - 6, mid.Z), new Vector3(width + 40, 2, gap + 16), new Vector3(0, yaw, 0)));
+
+        // The landing runs long enough to take an overshoot at full boost.
+        Straight(MathF.Max(70, gap * 1.6f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
+    }
+
+    private void AddDrivable(PieceKind kind, Box box)
+    {
+        pieces.Add(new TrackPiece(kind, box));
+        drivable.Add(box);
+    }
+
+    private void Pillars(Vector3 from, Vector3 f, float length)
+    {
+        for (float s = 10; s < length; s += 40)
+        {
+            var top = from + f * s;
+            float h = top.Y - 2 - groundY;
+            if (h < 2) continue;
+            pieces.Add(new TrackPiece(PieceKind.Pillar, new Box(new Vector3(top.X, groundY + h / 2, top.Z), new Vector3(2.2f, h, 2.2f), new Vector3(0, yaw, 0))));
+        }
+    }
+
+    // ---- the course: a mix of sections that grows with the level ----
+
+    private void LayOutSections()
+    {
+        int sections = 4 + (int)MathF.Round(difficulty * 9);
+        // The first ten levels of a mode stay short enough for three stars.
+        if (level <= 10) sections = Math.Min(sections, 4 + level / 4);
+        int jumpsWanted = 1 + (int)MathF.Round(difficulty * 3);
+        int jumps = 0;
+        string last = "";
+        for (int s = 0; s < sections; s++)
+        {
+            // Jumps are spread over the course; the rest is drawn from what the level allows.
+            bool jumpTurn = jumps < jumpsWanted && (s % Math.Max(1, sections / jumpsWanted) == 1 || sections - s <= jumpsWanted - jumps);
+            string kind = jumpTurn && last != "jump" ? "jump" : Pick(last);
+            switch (kind)
+            {
+                case "jump":
+                    bool longJump = difficulty > 0.35f && dice.Chance(0.5f + 0.4f * difficulty);
+                    Jump(longJump ? 150 : 110 + 30 * difficulty, longJump);
+                    jumps++;
+                    break;
+                case "turn":
+                    TurnWithin(dice.Range(35, 70) * (dice.Chance(0.5f) ? 1 : -1), dice.Range(95 - 40 * difficulty, 120 - 45 * difficulty), 0);
+                    Straight(dice.Range(30, 60), PieceKind.Road, 170);
+                    break;
+                case "banked":
+                    TurnWithin(dice.Range(60, 95) * (dice.Chance(0.5f) ? 1 : -1), dice.Range(70, 90) - 20 * difficulty, 9 + 6 * difficulty);
+                    Straight(dice.Range(30, 50), PieceKind.Road, 170);
+                    break;
+                case "sbend":
+                    {
+                        float a = dice.Range(30, 45), r = dice.Range(90 - 30 * difficulty, 110 - 30 * difficulty);
+                        bool left = dice.Chance(0.5f);
+                        TurnWithin(left ? a : -a, r, 0);
+                        Straight(20, PieceKind.Road, TurnSpeed(r, 0));
+                        TurnWithin(left ? -a : a, r, 0);
+                        Straight(40, PieceKind.Road, 170);
+                    }
+                    break;
+                case "hill":
+                    {
+                        float rise = dice.Range(4, 8 + 6 * difficulty) * (at.Y > 34 ? -1 : at.Y < 18 ? 1 : dice.Chance(0.5f) ? 1 : -1);
+                        Slope(60, rise, PieceKind.Road, 150);
+                        Straight(40, PieceKind.Road, 160);
+                    }
+                    break;
+                case "bridge":
+                    Straight(20, PieceKind.Road, 120);
+                    Straight(dice.Range(50, 70 + 40 * difficulty), PieceKind.Bridge, 120 - 20 * difficulty);
+                    Straight(30, PieceKind.Road, 150);
+                    AddSpinnerOver(at - Forward(yaw) * 60);
+                    break;
+                default:
+                    Straight(dice.Range(60, 110), PieceKind.Road, 175);
+                    break;
+            }
+            last = kind;
+        }
+    }
+
+    private string Pick(string last)
+    {
+        var options = new List<(string Kind, float Weight)> { ("straight", 1.2f - difficulty * 0.6f), ("turn", 1.2f), ("sbend", 0.4f + difficulty) };
+        if (difficulty > 0.1f) options.Add(("hill", 0.8f));
+        if (difficulty > 0.15f) options.Add(("bridge", 0.5f + difficulty));
+        if (difficulty > 0.25f) options.Add(("banked", 0.6f + difficulty));
+        options.RemoveAll(o => o.Kind == last);
+        float total = options.Sum(o => o.Weight), pick = dice.Unit() * total;
+        foreach (var o in options) { pick -= o.Weight; if (pick <= 0) return o.Kind; }
+        return options[^1].Kind;
+    }
+
+    /// <summary>Turns, but keeps the road heading generally away from the start so it never crosses itself.</summary>
+    private void TurnWithin(float angle, float radius, float bank)
+    {
+        if (MathF.Abs(yaw + angle) > 75) angle = -angle;
+        if (MathF.Abs(yaw + angle) > 75) angle = MathF.Sign(angle) * Math.Max(0, 75 - MathF.Abs(yaw));
+        if (MathF.Abs(angle) < 10) { Straight(40, PieceKind.Road, 170); return; }
+        Turn(angle, radius, bank);
+    }
+
+    private void AddSpinnerOver(Vector3 p)
+    {
+        // A turning gantry over the bridge approach: moving scenery high above the car.
+        movers.Add(new Mover(MoverKind.Spinner, new Box(p + new Vector3(0, 9, 0), new Vector3(width + 6, 0.8f, 1.2f), new Vector3(0, yaw, 0)), 0.8f + difficulty));
+    }
+
+    // ---- what the level run needs around the road ----
+
+    private (List<Box>, List<Pose>) PlaceCheckpoints(Pose start)
+    {
+        var checkpoints = new List<Box>();
+        var respawns = new List<Pose> { start };
+        float total = along;
+        int from = 0;
+        for (int c = 1; c <= 3; c++)
+        {
+            float want = total * c / 4f;
+            int best = -1;
+            for (int i = from; i < checkpointSpots.Count; i++)
+            {
+                // Leave room for the checkpoints still to come.
+                if (checkpointSpots.Count - i < 4 - c) break;
+                if (best < 0 || MathF.Abs(checkpointSpots[i].Along - want) < MathF.Abs(checkpointSpots[best].Along - want)) best = i;
+            }
+            var spot = checkpointSpots[best];
+            from = best + 1;
+            checkpoints.Add(new Box(spot.Pos + new Vector3(0, 3, 0), new Vector3(spot.Width + 2, 6, 3), new Vector3(0, spot.Yaw, 0)));
+            respawns.Add(new Pose(spot.Pos + Forward(spot.Yaw) * 8 + new Vector3(0, 1.2f, 0), new Vector3(0, Wrap(spot.Yaw), 0)));
+        }
+        return (checkpoints, respawns);
+    }
+
+    private static float Wrap(float deg) { deg %= 360; return deg < 0 ? deg + 360 : deg; }
+
+    /// <summary>
+    /// A fall zone under every drivable piece and every gap, kept clear of the road, plus one wide
+    /// catch-all far below, so a car that leaves the course is always respawned.
+    /// </summary>
+    private List<Box> PlaceFallZones()
+    {
+        var zones = new List<Box>();
+        foreach (var d in drivable)
+        {
+            var low = d.Position.Y - 7 - d.Size.Z / 2 * MathF.Abs(MathF.Sin(d.Angles.X * MathF.PI / 180f));
+            zones.Add(ClearOfRoad(new Box(new Vector3(d.Position.X, low, d.Position.Z), new Vector3(d.Size.X + 40, 2, d.Size.Z + 10), new Vector3(0, d.Angles.Y, 0))));
+        }
+        foreach (var g in gapZones) zones.Add(ClearOfRoad(g));
+        var (min, max) = Bounds(drivable);
+        var centre = (min + max) / 2;
+        zones.Add(new Box(new Vector3(centre.X, groundY - 4, centre.Z), new Vector3(max.X - min.X + 400, 4, max.Z - min.Z + 400), Vector3.Zero));
+        return zones;
+    }
+
+    private Box ClearOfRoad(Box zone)
+    {
+        var (zmin, zmax) = Aabb(zone);
+        foreach (var d in drivable)
+        {
+            var (dmin, dmax) = Aabb(d);
+            bool overlapXZ = zmin.X < dmax.X && zmax.X > dmin.X && zmin.Z < dmax.Z && zmax.Z > dmin.Z;
+            // The zone must stay well below any road above it, with room for a car on that road.
+            if (overlapXZ && zmax.Y > dmin.Y - 4)
+            {
+                float lower = zmax.Y - (dmin.Y - 4);
+                zone = zone with { Position = zone.Position - new Vector3(0, lower, 0) };
+                (zmin, zmax) = Aabb(zone);
+            }
+        }
+        return zone;
+    }
+
+    private static (Vector3, Vector3) Aabb(Box b)
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(b.Angles.Y * MathF.PI / 180f, b.Angles.X * MathF.PI / 180f, b.Angles.Z * MathF.PI / 180f);
+        var h = b.Size / 2;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var p = b.Position + Vector3.Transform(c, q);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static (Vector3, Vector3) Bounds(List<Box> boxes)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in boxes) { var (a, c) = Aabb(b); min = Vector3.Min(min, a); max = Vector3.Max(max, c); }
+        return (min, max);
+    }
+
+    private void AddScenery(bool night)
+    {
+        var (min, max) = Bounds(drivable);
+        var centre = (min + max) / 2;
+        // Sea (mode 1) or desert floor (mode 2) under the whole course.
+        pieces.Add(new TrackPiece(PieceKind.Ground, new Box(new Vector3(centre.X, groundY - 0.5f, centre.Z), new Vector3(max.X - min.X + 1200, 1, max.Z - min.Z + 1200), Vector3.Zero)));
+
+        // Buildings or rocks beside the course, never closer than 28 m to the road.
+        int count = 18 + (int)(along / 60);
+        for (int i = 0; i < count; i++)
+        {
+            var p = new Vector3(dice.Range(min.X - 160, max.X + 160), 0, dice.Range(min.Z - 160, max.Z + 160));
+            var size = night
+                ? new Vector3(dice.Range(10, 24), dice.Range(18, 70), dice.Range(10, 24))
+                : new Vector3(dice.Range(8, 20), dice.Range(4, 16), dice.Range(8, 20));
+            if (NearRoad(p, 28 + MathF.Max(size.X, size.Z))) continue;
+            pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(p.X, groundY + size.Y / 2, p.Z), size, new Vector3(0, dice.Range(0, 90), 0))));
+        }
+
+        // Turntables (rotating signs) beside the road and a slow airship drifting over the course.
+        for (int i = 0; i < 2 + (int)(difficulty * 3); i++)
+        {
+            var spot = checkpointSpots[dice.Below(checkpointSpots.Count)];
+            var side = Right(spot.Yaw) * (dice.Chance(0.5f) ? 1 : -1) * (spot.Width / 2 + 16);
+            movers.Add(new Mover(MoverKind.Turntable, new Box(spot.Pos + side + new Vector3(0, 8, 0), new Vector3(8, 4, 0.6f), new Vector3(0, spot.Yaw, 0)), dice.Range(30, 60)));
+        }
+        movers.Add(new Mover(MoverKind.Runner, new Box(new Vector3(centre.X + 120, 70, max.Z), new Vector3(8, 8, 30), Vector3.Zero), 0));
+        if (night)
+            foreach (var spot in checkpointSpots.Where((_, i) => i % 2 == 0))
+                movers.Add(new Mover(MoverKind.Beacon, new Box(spot.Pos + Right(spot.Yaw) * (spot.Width / 2 + 1.5f) + new Vector3(0, 6, 0), new Vector3(0.8f, 0.8f, 0.8f), Vector3.Zero), 2.5f));
+    }
+
+    private bool NearRoad(Vector3 p, float distance)
+    {
+        foreach (var d in drivable)
+        {
+            var dx = p.X - d.Position.X; var dz = p.Z - d.Position.Z;
+            var reach = distance + d.Size.Z / 2;
+            if (dx * dx + dz * dz < reach * reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Euler angles (pitch, yaw, roll) that point a camera's forward from one point at another.</summary>
+    private static Vector3 LookAngles(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Normalize(to - from);
+        float yawDeg = Deg(MathF.Atan2(-d.X, -d.Z));
+        float pitch = Deg(MathF.Asin(Math.Clamp(d.Y, -1, 1)));
+        return new Vector3(Wrap(pitch), Wrap(yawDeg), 0);
+    }
+
+    /// <summary>Rough driving seconds along the line (for the generator's own summary).</summary>
+    public static float EstimateSeconds(LevelData d)
+    {
+        float t = 0;
+        var prev = d.Start.Position;
+        foreach (var p in d.Path)
+        {
+            t += Vector3.Distance(prev, p.Position) / (Math.Max(40, p.Speed) / 3.6f * 0.85f);
+            prev = p.Position;
+        }
+        return t + 4; // the standing start
+    }
+}

@@ -1,0 +1,46 @@
+using RampRush.Engine.IO;
+using RampRush.Game.Driving;
+
+namespace RampRush.LevelGen;
+
+/// <summary>
+/// Writes the 60 course levels: levelgen [OUTPUT_DIR] (default: content/levels of the source tree).
+/// The same code always writes the same files, so the checked-in levels can be regenerated and diffed.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 1 || (args.Length == 1 && args[0].StartsWith('-')))
+        {
+            Console.Error.WriteLine("usage: levelgen [OUTPUT_DIR]");
+            return 2;
+        }
+        var output = args.Length == 1 ? args[0] : Path.Combine(FindSourceRoot(), "content", "levels");
+        foreach (var level in GenerateAll())
+        {
+            var file = Path.Combine(output, $"mode{level.Mode}", $"level{level.Level:00}.json");
+            var text = LevelFile.Write(level);
+            // Every written file must read back through the same strict check the game uses.
+            LevelFile.Parse(text, file);
+            AtomicFile.WriteAllText(file, text);
+            Console.WriteLine($"mode {level.Mode} level {level.Level:00} {level.Name,-18} pieces {level.Pieces.Count,4} " +
+                $"jumps {level.Stunts.Count} about {CourseDesigner.EstimateSeconds(level),5:0} s of driving");
+        }
+        return 0;
+    }
+
+    public static IEnumerable<LevelData> GenerateAll()
+    {
+        for (int mode = 1; mode <= 2; mode++)
+            for (int level = 1; level <= LevelLibrary.LevelsPerMode; level++)
+                yield return new CourseDesigner(mode, level).Build();
+    }
+
+    private static string FindSourceRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "RampRush.slnx"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+}
