@@ -5,7 +5,7 @@ internal static class SceneBuilders
 {
     public static Action For(string sceneName) => sceneName switch
     {
-        BuildList.Boot => BootScene.Build,
+        BuildList.Boot => static () => { State.RecordStartUp.LoadAndSave(); BootScene.Build(); },
         _ => static () => { },
     };
 }

@@ -1,0 +1,381 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using RampRush.Engine.Device;
+using RampRush.Engine.IO;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.State;
+
+/// <summary>
+/// The game's own typed key-value table (integers, floats, flags, texts), read from "a.bin" in the
+/// data directory at first use and written back whole by <see cref="Flush"/>. The file is one line:
+/// entries joined by " ; ", each "key : value : kind tag", with ":" and ";" in keys and values
+/// escaped by a backslash. Only <see cref="DataCentre"/> uses it; main thread only.
+/// </summary>
+public static class PrefsStore
+{
+    public const string PARAMETERS_SEPERATOR = ";";
+    public const string KEY_VALUE_SEPERATOR = ":";
+    public const string FileName = "a.bin";
+
+    private const string EntrySeparator = " " + PARAMETERS_SEPERATOR + " ";
+    private const string FieldSeparator = " " + KEY_VALUE_SEPERATOR + " ";
+    internal const string IntTag = "System.Int32", FloatTag = "System.Single", BoolTag = "System.Boolean", TextTag = "System.String";
+
+    // Longest piece of a damaged entry quoted in a warning, so a garbage file cannot flood the log.
+    private const int QuoteLimit = 80;
+
+    internal enum Kind : byte { Int, Float, Bool, Text }
+
+    /// <summary>One stored value and its kind; a struct so that re-saving a known key allocates nothing.</summary>
+    internal readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Number;     // the integer, or the flag as 0/1
+        public readonly float Real;
+        public readonly string? Text;
+
+        private Entry(Kind kind, int number, float real, string? text) { Kind = kind; Number = number; Real = real; Text = text; }
+        public static Entry Of(int v) => new(Kind.Int, v, 0, null);
+        public static Entry Of(float v) => new(Kind.Float, 0, v, null);
+        public static Entry Of(bool v) => new(Kind.Bool, v ? 1 : 0, 0, null);
+        public static Entry Of(string v) => new(Kind.Text, 0, 0, v ?? "");
+        public bool Flag => Number != 0;
+    }
+
+    internal static Dictionary<string, Entry> prefsHashtable = new(StringComparer.Ordinal);
+    internal static bool hashTableChanged;
+    internal static string serializedInput = "";
+    internal static string fileName = "";
+    private static bool started;
+
+    // The line for the next write is built as UTF-8 into this reused buffer; serializedOutput views it.
+    private static readonly ArrayBufferWriter<byte> output = new(32 * 1024);
+
+    /// <summary>The line built by <see cref="Serialize"/> for the next write; empty between flushes.</summary>
+    internal static string serializedOutput => output.WrittenCount == 0 ? "" : Encoding.UTF8.GetString(output.WrittenSpan);
+
+    static PrefsStore() => ProcessState.RegisterReset(ResetToStart);
+
+    /// <summary>Back to "not yet started": the next operation reads the file again.</summary>
+    internal static void ResetToStart()
+    {
+        prefsHashtable = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        hashTableChanged = false;
+        serializedInput = "";
+        fileName = "";
+        output.Clear();
+        started = false;
+    }
+
+    // ---- the operations the game uses ----
+
+    public static void SetInt(string key, int value) => Set(key, Entry.Of(value));
+    public static void SetFloat(string key, float value) => Set(key, Entry.Of(value));
+    public static void SetBool(string key, bool value) => Set(key, Entry.Of(value));
+    public static void SetString(string key, string value) => Set(key, Entry.Of(value));
+
+    public static int GetInt(string key, int defaultValue) =>
+        TryGetOfKind(key, Kind.Int, out var e) ? e.Number : InsertDefault(key, Entry.Of(defaultValue), defaultValue);
+
+    public static float GetFloat(string key, float defaultValue) =>
+        TryGetOfKind(key, Kind.Float, out var e) ? e.Real : InsertDefault(key, Entry.Of(defaultValue), defaultValue);
+
+    public static bool GetBool(string key, bool defaultValue) =>
+        TryGetOfKind(key, Kind.Bool, out var e) ? e.Flag : InsertDefault(key, Entry.Of(defaultValue), defaultValue);
+
+    /// <summary>The text form of whatever the key holds (an integer comes back as its digits).</summary>
+    public static string GetString(string key, string defaultValue)
+    {
+        StartUp();
+        if (prefsHashtable.TryGetValue(key, out var e)) return TextOf(e);
+        return InsertDefault(key, Entry.Of(defaultValue), defaultValue ?? "");
+    }
+
+    /// <summary>Writes the whole table to the file if anything was set or inserted since start-up.</summary>
+    public static void Flush()
+    {
+        StartUp();
+        if (!hashTableChanged) return;
+        Serialize();
+        try
+        {
+            output.Write("\n"u8);
+            AtomicFile.WriteAllBytes(fileName, output.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The table stays in memory; the next flush writes it whole again.
+            PlatformLog.Warning(nameof(PrefsStore) + ":Flush() opening file for writing failed: " + fileName);
+        }
+        finally
+        {
+            output.Clear();
+        }
+    }
+
+    // ---- the rest of the store ----
+
+    public static bool HasKey(string key) { StartUp(); return prefsHashtable.ContainsKey(key); }
+
+    public static int GetInt(string key) => TryGetOfKind(key, Kind.Int, out var e) ? e.Number : 0;
+    public static float GetFloat(string key) => TryGetOfKind(key, Kind.Float, out var e) ? e.Real : 0f;
+    public static bool GetBool(string key) => TryGetOfKind(key, Kind.Bool, out var e) && e.Flag;
+    public static string GetString(string key) { StartUp(); return prefsHashtable.TryGetValue(key, out var e) ? TextOf(e) : ""; }
+
+    public static void DeleteKey(string key) { StartUp(); prefsHashtable.Remove(key); }
+    public static void DeleteAll() { StartUp(); prefsHashtable.Clear(); }
+
+    // ---- internals ----
+
+    private static void Set(string key, Entry value)
+    {
+        StartUp();
+        prefsHashtable[key] = value;
+        hashTableChanged = true;
+    }
+
+    private static T InsertDefault<T>(string key, Entry entry, T value)
+    {
+        // A key that holds another kind keeps its entry: the caller's value stands, and its next set
+        // stores the right kind.
+        if (prefsHashtable.ContainsKey(key)) return value;
+        prefsHashtable.Add(key, entry);
+        hashTableChanged = true;
+        return value;
+    }
+
+    private static bool TryGetOfKind(string key, Kind kind, out Entry entry)
+    {
+        StartUp();
+        if (!prefsHashtable.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        // Only a hand-edited or foreign file can hold this; the game must still come up.
+        PlatformLog.Warning($"{nameof(PrefsStore)}: \"{key}\" holds a {TagOf(entry.Kind)}, not a {TagOf(kind)}; the game's own value is kept");
+        return false;
+    }
+
+    private static void StartUp()
+    {
+        if (started) return;
+        started = true;
+        prefsHashtable = new Dictionary<string, Entry>(512, StringComparer.Ordinal);
+        hashTableChanged = false;
+        output.Clear();
+        serializedInput = "";
+        fileName = Path.Combine(DeviceServices.DataDirectory, FileName);
+        if (!File.Exists(fileName)) return;
+        try
+        {
+            using var reader = new StreamReader(fileName, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            var first = reader.ReadLine();
+            if (first == null)
+            {
+                // Every write ends with a line feed, so an empty file is a cut-off one.
+                PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() {fileName} is empty; progress starts from the initial values");
+                return;
+            }
+            serializedInput = first;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"{nameof(PrefsStore)}: reading {fileName} failed ({ex.Message}); progress starts from the initial values");
+            return;
+        }
+        PlatformLog.Info(serializedInput);
+        Deserialize();
+    }
+
+    /// <summary>
+    /// Fills the table from <see cref="serializedInput"/>. A damaged entry costs one log line and is
+    /// left out; every well-formed entry is kept, in any order. Of a key given twice the last stands.
+    /// </summary>
+    internal static void Deserialize()
+    {
+        var line = serializedInput;
+        if (line.Length == 0) return;
+        int start = 0;
+        while (start <= line.Length)
+        {
+            int end = line.IndexOf(EntrySeparator, start, StringComparison.Ordinal);
+            if (end < 0) end = line.Length;
+            ReadEntry(line.AsSpan(start, end - start));
+            start = end + EntrySeparator.Length;
+        }
+    }
+
+    private static void ReadEntry(ReadOnlySpan<char> piece)
+    {
+        // Fields: key, value, tag; anything after the third is ignored.
+        Span<Range> fields = stackalloc Range[4];
+        int count = 0, at = 0;
+        while (true)
+        {
+            int next = piece[at..].IndexOf(FieldSeparator, StringComparison.Ordinal);
+            if (next < 0) { if (count < 4) fields[count] = at..piece.Length; count++; break; }
+            if (count < 4) fields[count] = at..(at + next);
+            count++;
+            at += next + FieldSeparator.Length;
+        }
+        if (count > 3) PlatformLog.Warning(nameof(PrefsStore) + ":Deserialize() parameterContent has " + count + " elements");
+        if (count < 3)
+        {
+            PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() entry \"{Quote(piece)}\" has {count} of its 3 fields; left out");
+            return;
+        }
+        var key = DeEscapeNonSeperators(piece[fields[0]].ToString());
+        var valueText = DeEscapeNonSeperators(piece[fields[1]].ToString());
+        var tag = piece[fields[2]].Trim().ToString();
+        if (!GetTypeValue(tag, valueText, out var value))
+        {
+            if (IsKnownTag(tag))
+                PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" value \"{Quote(valueText)}\" is not a {tag}; left out");
+            return;
+        }
+        if (prefsHashtable.ContainsKey(key))
+            PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" appears more than once; the later value stands");
+        prefsHashtable[key] = value;
+    }
+
+    private static string Quote(ReadOnlySpan<char> text) => text.Length <= QuoteLimit ? text.ToString() : string.Concat(text[..QuoteLimit], "...");
+
+    private static bool IsKnownTag(string tag) => tag is TextTag or IntTag or BoolTag or FloatTag;
+
+    /// <summary>The value of a kind tag and its text; false (with a log line for an unknown tag) when it does not read.</summary>
+    internal static bool GetTypeValue(string tag, string text, out Entry value)
+    {
+        value = default;
+        switch (tag)
+        {
+            case TextTag: value = Entry.Of(text); return true;
+            case IntTag:
+                if (!TryReadInt(text, out var i)) return false;
+                value = Entry.Of(i); return true;
+            case BoolTag:
+                if (!bool.TryParse(text, out var b)) return false;
+                value = Entry.Of(b); return true;
+            case FloatTag:
+                if (!TryReadFloat(text, out var f)) return false;
+                value = Entry.Of(f); return true;
+            default:
+                PlatformLog.Error("Unsupported type: " + tag);
+                return false;
+        }
+    }
+
+    // Numbers are written culture-neutral (decimal point, ASCII minus) so a change of the player's
+    // locale cannot break the file; a file written under a decimal-comma or other-minus locale
+    // still reads.
+    internal static bool TryReadInt(string text, out int value)
+    {
+        const NumberStyles style = NumberStyles.Integer;
+        return int.TryParse(text, style, CultureInfo.InvariantCulture, out value)
+            || int.TryParse(text, style, CultureInfo.CurrentCulture, out value)
+            || int.TryParse(NormaliseNumber(text), style, CultureInfo.InvariantCulture, out value);
+    }
+
+    internal static bool TryReadFloat(string text, out float value)
+    {
+        const NumberStyles style = NumberStyles.Float;
+        return float.TryParse(text, style, CultureInfo.InvariantCulture, out value)
+            || float.TryParse(text, style, CultureInfo.CurrentCulture, out value)
+            || float.TryParse(NormaliseNumber(text), style, CultureInfo.InvariantCulture, out value);
+    }
+
+    private static string NormaliseNumber(string text)
+    {
+        var culture = NumberFormatInfo.CurrentInfo;
+        var s = text.Replace('\u2212', '-').Replace(',', '.');
+        if (culture.NegativeSign.Length > 0 && culture.NegativeSign != "-") s = s.Replace(culture.NegativeSign, "-");
+        if (culture.NumberDecimalSeparator.Length > 0 && culture.NumberDecimalSeparator != ".") s = s.Replace(culture.NumberDecimalSeparator, ".");
+        return s;
+    }
+
+    /// <summary>Builds the whole line (without its line feed) from the table.</summary>
+    internal static void Serialize()
+    {
+        output.Clear();
+        bool first = true;
+        foreach (var (key, entry) in prefsHashtable)
+        {
+            if (!first) WriteText(EntrySeparator);
+            first = false;
+            WriteEscaped(key);
+            WriteText(FieldSeparator);
+            WriteValue(entry);
+            WriteText(FieldSeparator);
+            WriteText(TagOf(entry.Kind));
+        }
+    }
+
+    private static void WriteValue(in Entry entry)
+    {
+        switch (entry.Kind)
+        {
+            case Kind.Text: WriteEscaped(entry.Text ?? ""); break;
+            case Kind.Bool: WriteText(entry.Flag ? "True" : "False"); break;
+            case Kind.Int:
+            {
+                var span = output.GetSpan(16);
+                entry.Number.TryFormat(span, out int n, default, CultureInfo.InvariantCulture);
+                output.Advance(n);
+                break;
+            }
+            default:
+            {
+                var span = output.GetSpan(32);
+                entry.Real.TryFormat(span, out int n, "G7", CultureInfo.InvariantCulture);
+                output.Advance(n);
+                break;
+            }
+        }
+    }
+
+    private static string TextOf(in Entry e) => e.Kind switch
+    {
+        Kind.Text => e.Text ?? "",
+        Kind.Int => e.Number.ToString(CultureInfo.InvariantCulture),
+        Kind.Bool => e.Flag ? "True" : "False",
+        _ => e.Real.ToString("G7", CultureInfo.InvariantCulture),
+    };
+
+    private static string TagOf(Kind kind) => kind switch
+    {
+        Kind.Int => IntTag, Kind.Float => FloatTag, Kind.Bool => BoolTag, _ => TextTag,
+    };
+
+    private static void WriteText(string text)
+    {
+        var span = output.GetSpan(Encoding.UTF8.GetMaxByteCount(text.Length));
+        output.Advance(Encoding.UTF8.GetBytes(text, span));
+    }
+
+    private static void WriteEscaped(string text)
+    {
+        if (text.AsSpan().IndexOfAny(":;\r\n") < 0) { WriteText(text); return; }
+        WriteText(EscapeNonSeperators(text));
+    }
+
+    /// <summary>":" becomes "\:", then ";" becomes "\;". Line breaks, which would cut every later
+    /// entry from the one-line file, become blanks.</summary>
+    internal static string EscapeNonSeperators(string text)
+    {
+        var s = text.Replace(KEY_VALUE_SEPERATOR, "\\" + KEY_VALUE_SEPERATOR, StringComparison.Ordinal)
+                    .Replace(PARAMETERS_SEPERATOR, "\\" + PARAMETERS_SEPERATOR, StringComparison.Ordinal);
+        if (s.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        {
+            PlatformLog.Warning($"{nameof(PrefsStore)}: a line break in \"{Quote(text)}\" is stored as a blank");
+            s = s.Replace('\r', ' ').Replace('\n', ' ');
+        }
+        return s;
+    }
+
+    /// <summary>"\:" becomes ":", then "\;" becomes ";".</summary>
+    internal static string DeEscapeNonSeperators(string text)
+    {
+        if (text.IndexOf('\\') < 0) return text;
+        return text.Replace("\\" + KEY_VALUE_SEPERATOR, KEY_VALUE_SEPERATOR, StringComparison.Ordinal)
+                   .Replace("\\" + PARAMETERS_SEPERATOR, PARAMETERS_SEPERATOR, StringComparison.Ordinal);
+    }
+}

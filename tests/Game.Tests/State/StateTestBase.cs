@@ -1,0 +1,57 @@
+using System.Text;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Tests.State;
+
+/// <summary>Each test starts from the process start state with an empty data directory of its own.</summary>
+public abstract class StateTestBase : IDisposable
+{
+    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-state-" + Guid.NewGuid().ToString("N"));
+    protected string RecordPath => Path.Combine(DataDir, "a.bin");
+
+    protected StateTestBase()
+    {
+        ProcessState.Reset();
+        Directory.CreateDirectory(DataDir);
+        DeviceServices.DataDirectory = DataDir;
+    }
+
+    /// <summary>As if the game quit and started again on the same data directory.</summary>
+    protected void Restart()
+    {
+        ProcessState.Reset();
+        DeviceServices.DataDirectory = DataDir;
+    }
+
+    protected void WriteRecord(string content) => File.WriteAllText(RecordPath, content, new UTF8Encoding(false));
+
+    protected string ReadRecord() => File.ReadAllText(RecordPath, new UTF8Encoding(false));
+
+    /// <summary>The file's entries as "value : tag" by key; test keys and values hold no separators.</summary>
+    protected Dictionary<string, string> RecordEntries()
+    {
+        var text = ReadRecord();
+        Assert.EndsWith("\n", text);
+        var line = text[..^1];
+        Assert.DoesNotContain("\n", line);
+        var entries = new Dictionary<string, string>();
+        foreach (var piece in line.Split(" ; "))
+        {
+            var fields = piece.Split(" : ");
+            Assert.Equal(3, fields.Length);
+            Assert.True(entries.TryAdd(fields[0], fields[1] + " : " + fields[2]), "key written twice: " + fields[0]);
+        }
+        return entries;
+    }
+
+    protected static int WarningCount() => PlatformLog.Lines.Count(l => l.StartsWith("[W] ", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
+    }
+}
