@@ -1,0 +1,279 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RampRush.Engine.UI;
+
+namespace RampRush.App.Host;
+
+/// <summary>
+/// Draws the overlays over the 3D view: the reference space fitted into the window with one
+/// uniform scale, centred (the spare margin shows the 3D view), rounded panels, one button look
+/// with hover, pressed, disabled and focus looks, text in a system TrueType font (Raylib's own
+/// when the machine has none), gauges and the game's icons. Allocates nothing per frame once the
+/// texts on screen have been seen.
+/// </summary>
+public static unsafe class UiRenderer
+{
+    private static Font regular, bold;
+    private static bool ownFonts, ready;
+    private static float scale = 1f, offsetX, offsetY;
+    private static readonly Dictionary<UiLabel, TextCache> texts = new();
+
+    private sealed class TextCache { public string Text = ""; public byte[] Utf8 = new byte[64]; }
+
+    private static readonly string[] RegularFaces =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+    };
+    private static readonly string[] BoldFaces =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+    };
+
+    /// <summary>Loads the fonts; call once after the window is open.</summary>
+    public static void Init()
+    {
+        if (ready) return;
+        // Latin-1 covers every text the game shows (accents, the multiplication sign).
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        regular = LoadFirst(RegularFaces, codepoints);
+        bold = LoadFirst(BoldFaces, codepoints);
+        ownFonts = Raylib.IsFontValid(regular) || Raylib.IsFontValid(bold);
+        if (!Raylib.IsFontValid(regular)) regular = Raylib.IsFontValid(bold) ? bold : Raylib.GetFontDefault();
+        if (!Raylib.IsFontValid(bold)) bold = regular;
+        ready = true;
+    }
+
+    private static Font LoadFirst(string[] paths, int[] codepoints)
+    {
+        foreach (var p in paths)
+        {
+            if (!File.Exists(p)) continue;
+            var f = Raylib.LoadFontEx(p, 72, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(f) || f.GlyphCount == 0) continue;
+            // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            return f;
+        }
+        return default;
+    }
+
+    public static void Shutdown()
+    {
+        if (!ready) return;
+        if (ownFonts)
+        {
+            if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+            Raylib.UnloadFont(regular);
+        }
+        texts.Clear();
+        ready = false;
+    }
+
+    /// <summary>Window pixels to the reference space the overlays and <c>DeviceInput</c> use.</summary>
+    public static Vector2 ToReference(float x, float y, int windowWidth, int windowHeight) => UiSpace.ToReference(x, y, windowWidth, windowHeight);
+
+    /// <summary>Draws every active overlay, back to front, for a window of this size.</summary>
+    public static void Draw(int windowWidth, int windowHeight)
+    {
+        if (!ready) Init();
+        (scale, offsetX, offsetY) = UiSpace.Fit(windowWidth, windowHeight);
+        UiSystem.Layout();
+        var list = UiSystem.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case UiPanel p: DrawPanel(p); break;
+                case UiImage img: DrawImage(img); break;
+                case UiButton b: DrawButton(b); break;
+                case UiSlider s: DrawSlider(s); break;
+                case UiLabel l: DrawLabel(l); break;
+            }
+        }
+        if (texts.Count > 1024) texts.Clear();
+    }
+
+    // ---- geometry ----
+
+    private static Rectangle ToScreen(in UiBox b) => new(offsetX + b.X * scale, offsetY + b.Y * scale, b.Width * scale, b.Height * scale);
+    private static Color C(UiColor c) => new(c.R, c.G, c.B, c.A);
+    private static Color C(UiColor c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0, 1)));
+
+    private static void Rounded(Rectangle r, float radiusRef, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        var radius = radiusRef * scale;
+        var min = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.5f || min <= 1) { Raylib.DrawRectangleRec(r, color); return; }
+        Raylib.DrawRectangleRounded(r, Math.Clamp(2 * radius / min, 0, 1), 12, color);
+    }
+
+    private static void RoundedOutline(Rectangle r, float radiusRef, float thickRef, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var min = MathF.Min(r.Width, r.Height);
+        Raylib.DrawRectangleRoundedLinesEx(r, Math.Clamp(2 * radiusRef * scale / min, 0, 1), 12, thickRef * scale, color);
+    }
+
+    private static Rectangle Grow(Rectangle r, float px) => new(r.X - px, r.Y - px, r.Width + 2 * px, r.Height + 2 * px);
+    private static Rectangle ScaleAbout(Rectangle r, float s) =>
+        new(r.X + r.Width * (1 - s) * 0.5f, r.Y + r.Height * (1 - s) * 0.5f, r.Width * s, r.Height * s);
+
+    // ---- elements ----
+
+    private static void DrawPanel(UiPanel p)
+    {
+        var r = ToScreen(p.Box);
+        if (p.CornerRadius > 0 && p.Color.A > 200)
+        {
+            // A soft drop shadow lifts plates off the 3D view.
+            var sh = new Rectangle(r.X, r.Y + 6 * scale, r.Width, r.Height);
+            Rounded(sh, p.CornerRadius, C(UiPalette.Shadow, 0.6f));
+        }
+        Rounded(r, p.CornerRadius, C(p.Color));
+        if (p.BorderWidth > 0 && p.BorderColor.A > 0) RoundedOutline(r, p.CornerRadius, p.BorderWidth, C(p.BorderColor));
+    }
+
+    private static void DrawImage(UiImage img)
+    {
+        var r = ToScreen(img.Box);
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+            {
+                if (img.TrackColor.A > 0) Rounded(r, img.CornerRadius, C(img.TrackColor));
+                var f = img.FillAmount;
+                var fill = img.FillMethod == FillMethod.Horizontal
+                    ? new Rectangle(r.X, r.Y, r.Width * f, r.Height)
+                    : new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f);
+                if (f > 0) Rounded(fill, MathF.Min(img.CornerRadius, MathF.Min(fill.Width, fill.Height) / scale * 0.5f), C(img.Color));
+                if (img.Icon != UiIcon.None) Icons.Draw(img.Icon, r, C(UiPalette.Text), scale);
+                return;
+            }
+            case FillMethod.Radial:
+            {
+                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                var outer = MathF.Min(r.Width, r.Height) / 2;
+                var inner = outer * 0.72f;
+                if (img.TrackColor.A > 0) Raylib.DrawRing(c, inner, outer, 0, 360, 48, C(img.TrackColor));
+                // A clockwise sweep from twelve o'clock.
+                if (img.FillAmount > 0) Raylib.DrawRing(c, inner, outer, -90, -90 + 360 * img.FillAmount, 48, C(img.Color));
+                if (img.Icon != UiIcon.None) Icons.Draw(img.Icon, ScaleAbout(r, 0.55f), C(UiPalette.Text), scale);
+                return;
+            }
+        }
+        if (img.Icon != UiIcon.None) Icons.Draw(img.Icon, r, C(img.Color), scale);
+        else Rounded(r, img.CornerRadius, C(img.Color));
+    }
+
+    private static UiColor StyleColor(UiButton b) => b.Color ?? b.Style switch
+    {
+        UiButtonStyle.Primary => UiPalette.Accent,
+        UiButtonStyle.Secondary => UiPalette.Sky,
+        UiButtonStyle.Go => UiPalette.Go,
+        UiButtonStyle.Danger => UiPalette.Stop,
+        UiButtonStyle.Ghost => UiPalette.InkLight,
+        _ => UiPalette.Glass,
+    };
+
+    private static void DrawButton(UiButton b)
+    {
+        var r = ToScreen(b.Box);
+        var baseColor = StyleColor(b);
+        bool usable = b.Interactable;
+        bool held = b.Held && usable;
+        var body = !usable ? UiPalette.Disabled.WithAlpha((byte)170)
+            : held ? baseColor.Mix(UiColor.Hex(0x000000, baseColor.A), 0.25f)
+            : b.Hovered ? baseColor.Mix(UiColor.Hex(0xFFFFFF, baseColor.A), 0.18f)
+            : baseColor;
+        // A bounce after a click: up and back over a short moment.
+        if (b.Bounce > 0) r = ScaleAbout(r, 1f + 0.08f * MathF.Sin(b.Bounce * MathF.PI));
+        var lip = 6 * scale;
+        if (b.Style == UiButtonStyle.Touch)
+        {
+            // Driving controls: a glass disc-like plate that lights up while held.
+            if (held) r = ScaleAbout(r, 0.94f);
+            Rounded(r, b.CornerRadius, C(held ? (b.Color ?? UiPalette.Accent).WithAlpha((byte)235) : body));
+            RoundedOutline(r, b.CornerRadius, 3, C(held ? UiPalette.Text : UiPalette.Text.WithAlpha((byte)120)));
+        }
+        else
+        {
+            // The lip under the button sinks away while it is held: it reads as pushed in.
+            var face = held ? new Rectangle(r.X, r.Y + lip * 0.7f, r.Width, r.Height - lip) : new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
+            if (!held) Rounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), b.CornerRadius, C(body.Mix(UiColor.Hex(0x000000), 0.35f)));
+            Rounded(face, b.CornerRadius, C(body));
+            r = face;
+        }
+        if (b.Focused && UiSystem.KeyboardMode) RoundedOutline(Grow(r, 5 * scale), b.CornerRadius + 5, 4, C(UiPalette.Outline));
+        if (b.Icon != UiIcon.None)
+        {
+            var hasText = b.Owner.FindChild("Text") is { ActiveSelf: true };
+            var s = MathF.Min(r.Width, r.Height) * 0.56f;
+            var iconBox = hasText
+                ? new Rectangle(r.X + r.Height * 0.22f, r.Y + (r.Height - s) / 2, s, s)
+                : new Rectangle(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2, s, s);
+            Icons.Draw(b.Icon, iconBox, C(usable ? UiPalette.Text : UiPalette.TextDim), scale);
+        }
+    }
+
+    private static void DrawSlider(UiSlider s)
+    {
+        var r = ToScreen(s.Box);
+        var h = MathF.Min(r.Height * 0.36f, 16 * scale);
+        var track = new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+        Rounded(track, 8, C(UiPalette.InkLight));
+        var t = s.Normalized;
+        var usable = s.Interactable;
+        if (t > 0) Rounded(new Rectangle(track.X, track.Y, track.Width * t, track.Height), 8, C(usable ? s.FillColor : UiPalette.Disabled));
+        var knob = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2);
+        var radius = MathF.Min(r.Height * 0.5f, 22 * scale) * (s.Hovered ? 1.12f : 1f);
+        Raylib.DrawCircleV(knob + new Vector2(0, 3 * scale), radius, C(UiPalette.Shadow));
+        Raylib.DrawCircleV(knob, radius, C(usable ? UiPalette.Text : UiPalette.TextDim));
+        if (s.Focused && UiSystem.KeyboardMode) Raylib.DrawRing(knob, radius + 3 * scale, radius + 7 * scale, 0, 360, 32, C(UiPalette.Outline));
+    }
+
+    private static void DrawLabel(UiLabel l)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        var utf8 = Bytes(l);
+        var font = l.Bold ? bold : regular;
+        var size = l.FontSize * scale * l.DrawScale;
+        if (size < 1) return;
+        var spacing = size * 0.02f;
+        var r = ToScreen(l.Box);
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
+            Raylib.SetTextLineSpacing((int)(size * 1.15f));
+            var m = Raylib.MeasureTextEx(font, text, size, spacing);
+            var x = l.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width - m.X, _ => r.X + (r.Width - m.X) / 2 };
+            var y = l.VerticalAlign switch { VerticalAlign.Top => r.Y, VerticalAlign.Bottom => r.Y + r.Height - m.Y, _ => r.Y + (r.Height - m.Y) / 2 };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (l.Shadow) Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1, size * 0.06f)), size, spacing, C(UiPalette.Shadow));
+            Raylib.DrawTextEx(font, text, at, size, spacing, C(l.Color));
+        }
+    }
+
+    /// <summary>The label's text as zero-terminated UTF-8, converted again only when the text changes.</summary>
+    private static byte[] Bytes(UiLabel l)
+    {
+        if (!texts.TryGetValue(l, out var cache)) { cache = new TextCache(); texts[l] = cache; cache.Text = null!; }
+        if (!ReferenceEquals(cache.Text, l.Text) && cache.Text != l.Text)
+        {
+            var n = Encoding.UTF8.GetByteCount(l.Text);
+            if (cache.Utf8.Length < n + 1) cache.Utf8 = new byte[Math.Max(n + 1, cache.Utf8.Length * 2)];
+            Encoding.UTF8.GetBytes(l.Text, 0, l.Text.Length, cache.Utf8, 0);
+            cache.Utf8[n] = 0;
+        }
+        cache.Text = l.Text;
+        return cache.Utf8;
+    }
+}
