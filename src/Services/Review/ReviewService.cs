@@ -1,0 +1,129 @@
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+
+namespace RampRush.Services.Review;
+
+/// <summary>Why a review request or launch failed.</summary>
+public enum ReviewError { None, ServiceUnavailable, InfoAlreadyUsed }
+
+/// <summary>A review request in flight: a timed task can wait for it.</summary>
+public class ReviewOperation : IAwaitableOperation
+{
+    public bool IsDone { get; internal set; }
+    public ReviewError Error { get; internal set; }
+}
+
+/// <summary>A request that yields something once done.</summary>
+public sealed class ReviewOperation<T> : ReviewOperation where T : class
+{
+    public T? Result { get; internal set; }
+}
+
+/// <summary>Permission from the store to show the review dialog once.</summary>
+public sealed class ReviewInfo
+{
+    internal ReviewInfo() { }
+    internal bool Used;
+}
+
+/// <summary>
+/// The store's review client: ask for a review flow, then launch it. The launch completes
+/// when the player closes the dialog, whether or not they rated; the game is never told how.
+/// </summary>
+public sealed class ReviewManager
+{
+    public ReviewOperation<ReviewInfo> RequestReviewFlow()
+    {
+        var op = new ReviewOperation<ReviewInfo> { IsDone = true };
+        if (ReviewService.RequestFails) op.Error = ReviewError.ServiceUnavailable;
+        else op.Result = new ReviewInfo();
+        return op;
+    }
+
+    public ReviewOperation LaunchReviewFlow(ReviewInfo info)
+    {
+        var op = new ReviewOperation();
+        if (info.Used) { op.Error = ReviewError.InfoAlreadyUsed; op.IsDone = true; return op; }
+        info.Used = true;
+        // Like the store, show at most one dialog at a time: a second launch quietly completes.
+        if (ReviewService.OpenDialog != null) { op.IsDone = true; return op; }
+        ReviewService.Open(new ReviewDialog(op));
+        return op;
+    }
+}
+
+/// <summary>The desktop review service: its dialog, and a setting that makes requests fail.</summary>
+public static class ReviewService
+{
+    static ReviewService() => ProcessState.RegisterReset(Reset);
+
+    public static bool RequestFails { get; set; }
+    public static ReviewDialog? OpenDialog { get; private set; }
+
+    internal static void Open(ReviewDialog dialog) => OpenDialog = dialog;
+    internal static void Closed(ReviewDialog dialog) { if (OpenDialog == dialog) OpenDialog = null; }
+
+    public static void Reset() { RequestFails = false; OpenDialog = null; }
+}
+
+/// <summary>
+/// The review dialog as data the host draws: five stars, a submit button and a close button.
+/// Mouse, keyboard (left and right choose, Enter sends, Escape closes) and pad all work.
+/// </summary>
+public sealed class ReviewDialog
+{
+    private readonly ReviewOperation launch;
+    private readonly long openedFrame = GameTime.FrameCount;
+    internal ReviewDialog(ReviewOperation launch) => this.launch = launch;
+
+    public string Title => "Enjoying RampRush?";
+    public string Prompt => Stars == 0 ? "Tap a star to rate it" : $"{Stars} of 5 stars";
+    /// <summary>Stars chosen so far, 0 to 5.</summary>
+    public int Stars { get; private set; }
+    public bool CanSubmit => Stars > 0;
+    public bool IsOpen => !launch.IsDone;
+
+    // Layout in the 1280×720 reference space (x, y, width, height).
+    public static (float X, float Y, float W, float H) Panel => (390, 200, 500, 320);
+    public static (float X, float Y, float W, float H) CloseButton => (830, 212, 48, 48);
+    public static (float X, float Y, float W, float H) SubmitButton => (540, 430, 200, 64);
+    public static (float X, float Y, float W, float H) Star(int n) => (445 + (n - 1) * 80, 310, 70, 70);
+
+    public void SetStars(int stars) { if (IsOpen) Stars = Math.Clamp(stars, 0, 5); }
+
+    public void Submit()
+    {
+        if (!IsOpen || !CanSubmit) return;
+        PlatformLog.Info($"Review sent: {Stars} stars");
+        Finish();
+    }
+
+    public void Close() { if (IsOpen) Finish(); }
+
+    private void Finish()
+    {
+        launch.IsDone = true;
+        ReviewService.Closed(this);
+    }
+
+    /// <summary>Reads this frame's inputs; called once a frame while the dialog is open.</summary>
+    public void ReadInput()
+    {
+        // The press that opened the dialog must not act on it too.
+        if (GameTime.FrameCount <= openedFrame + 1) return;
+        if (DeviceInput.PointerPressed)
+        {
+            float x = DeviceInput.PointerX, y = DeviceInput.PointerY;
+            if (Inside(CloseButton, x, y)) { Close(); return; }
+            if (Inside(SubmitButton, x, y)) { Submit(); return; }
+            for (int n = 1; n <= 5; n++) if (Inside(Star(n), x, y)) SetStars(n);
+        }
+        if (DeviceInput.BackPressed) { Close(); return; }
+        if (DeviceInput.WentDown(Key.Left) || DeviceInput.WentDown(Key.A) || DeviceInput.PadWentDown(PadButton.Left)) SetStars(Math.Max(1, Stars - 1));
+        if (DeviceInput.WentDown(Key.Right) || DeviceInput.WentDown(Key.D) || DeviceInput.PadWentDown(PadButton.Right)) SetStars(Stars + 1);
+        if (DeviceInput.WentDown(Key.Enter) || DeviceInput.PadWentDown(PadButton.Confirm)) Submit();
+    }
+
+    private static bool Inside((float X, float Y, float W, float H) r, float x, float y) => x >= r.X && x <= r.X + r.W && y >= r.Y && y <= r.Y + r.H;
+}
