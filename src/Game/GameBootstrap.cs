@@ -14,6 +14,7 @@ public static class GameBootstrap
         BuildList.RegisterAll();
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
+        ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);
         ProcessState.RunBootstraps();
     }
 }

@@ -1,0 +1,74 @@
+using RampRush.Engine.Scenes;
+using RampRush.Services.Android;
+using RampRush.Services.PlayGames;
+
+namespace RampRush.Game.Services;
+
+/// <summary>The play-games account of this game, from content/services/playgames.json.</summary>
+public sealed class PlayGamesSettings
+{
+    public const string File = "services/playgames.json";
+    private static PlayGamesSettings? current;
+
+    static PlayGamesSettings() => ProcessState.RegisterReset(static () => current = null);
+
+    public sealed record Achievement(string Id, string Title);
+
+    public sealed class ConsoleIds
+    {
+        public string achievement_buy_all_cars { get; init; } = "";
+        public string leaderboard_best_score { get; init; } = "";
+        public string achievement_do_score_of_1000 { get; init; } = "";
+    }
+
+    public string PlayerName { get; init; } = "Player";
+    /// <summary>Every sign-in fails: how the game behaves without the service.</summary>
+    public bool SignInFails { get; init; }
+    public string LeaderboardId { get; init; } = "";
+    public List<Achievement> Achievements { get; init; } = new();
+    public ConsoleIds GpgsIds { get; init; } = new();
+
+    public static PlayGamesSettings Current
+    {
+        get => current ??= ServiceContent.Load<PlayGamesSettings>(File, Check) ?? new PlayGamesSettings();
+        set => current = value;
+    }
+
+    private static string? Check(PlayGamesSettings s)
+    {
+        if (string.IsNullOrWhiteSpace(s.LeaderboardId)) return "\"leaderboardId\" is missing";
+        if (s.Achievements.Count != GPGManager.AchievementCount) return $"\"achievements\" has {s.Achievements.Count} entries, the game has {GPGManager.AchievementCount}";
+        for (int i = 0; i < s.Achievements.Count; i++)
+            if (string.IsNullOrWhiteSpace(s.Achievements[i]?.Id)) return $"\"achievements\" entry {i + 1} has no id";
+        var duplicate = s.Achievements.GroupBy(a => a.Id).FirstOrDefault(g => g.Count() > 1);
+        if (duplicate != null) return $"achievement id \"{duplicate.Key}\" is used twice";
+        return null;
+    }
+
+    /// <summary>Sets the desktop service up with this account: its leaderboard, its achievements, its player.</summary>
+    public void ConfigureService()
+    {
+        PlayGamesPlatform.PlayerName = PlayerName;
+        PlayGamesPlatform.SignInFails = SignInFails;
+        PlayGamesPlatform.LeaderboardIds = LeaderboardId.Length > 0 ? new[] { LeaderboardId } : Array.Empty<string>();
+        PlayGamesPlatform.Achievements = Achievements.Select(a => new AchievementDefinition(a.Id, a.Title)).ToList();
+    }
+
+    /// <summary>The scene fields of the game's <see cref="GPGManager"/>.</summary>
+    public void SetUp(GPGManager manager)
+    {
+        manager.LeaderboardID = LeaderboardId;
+        manager.AchievementIDs = Enumerable.Range(0, GPGManager.AchievementCount).Select(i => i < Achievements.Count ? Achievements[i].Id : "").ToArray();
+    }
+}
+
+/// <summary>Which apps count as installed on the desktop device, from content/services/android.json.</summary>
+public sealed class AndroidSettings
+{
+    public const string File = "services/android.json";
+    public List<string> InstalledPackages { get; init; } = new();
+
+    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(File, _ => null) ?? new AndroidSettings();
+
+    public static void ConfigureBridge() => AndroidBridge.SetInstalledPackages(Load().InstalledPackages);
+}

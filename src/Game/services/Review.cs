@@ -1,0 +1,25 @@
+using System.Collections;
+using RampRush.Engine.Scenes;
+using RampRush.Services.Review;
+
+namespace RampRush.Game.Services;
+
+/// <summary>Asks the store to show its review dialog. Whatever happens, the game carries on as before.</summary>
+public class Review : Component
+{
+    public ReviewManager? _reviewManager;
+
+    public void ShowInAppReview() => StartTask(ProcessInAppReview());
+
+    public IEnumerator ProcessInAppReview()
+    {
+        _reviewManager = new ReviewManager();
+        var request = _reviewManager.RequestReviewFlow();
+        yield return request;
+        if (request.Error != ReviewError.None || request.Result == null) yield break;
+        var launch = _reviewManager.LaunchReviewFlow(request.Result);
+        yield return launch;
+        if (launch.Error != ReviewError.None) yield break;
+        yield return null;
+    }
+}

@@ -1,0 +1,53 @@
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.Services;
+
+/// <summary>
+/// The store pages the game's buttons open, from content/services/store-links.json: our three
+/// other games for the cross-promotion buttons, this game's page for rating, the maker's page
+/// of more games, and the two titles on the loading screen. Empty means the button opens nothing.
+/// </summary>
+public sealed class StoreLinks
+{
+    public const string File = "services/store-links.json";
+    private static StoreLinks? current;
+
+    static StoreLinks() => ProcessState.RegisterReset(static () => current = null);
+
+    public string CrossPromotion1 { get; init; } = "";
+    public string CrossPromotion2 { get; init; } = "";
+    public string CrossPromotion3 { get; init; } = "";
+    public string RateUs { get; init; } = "";
+    public string MoreGames { get; init; } = "";
+    public string Quillbrook { get; init; } = "";
+    public string Fernhollow { get; init; } = "";
+
+    public static StoreLinks Current
+    {
+        get => current ??= ServiceContent.Load<StoreLinks>(File, Check) ?? new StoreLinks();
+        set => current = value;
+    }
+
+    private static string? Check(StoreLinks links)
+    {
+        foreach (var (key, url) in new[]
+        {
+            ("crossPromotion1", links.CrossPromotion1), ("crossPromotion2", links.CrossPromotion2), ("crossPromotion3", links.CrossPromotion3),
+            ("rateUs", links.RateUs), ("moreGames", links.MoreGames), ("quillbrook", links.Quillbrook), ("fernhollow", links.Fernhollow),
+        })
+            if (url.Length > 0 && !ServiceContent.IsWebPage(url)) return $"\"{key}\" is not an http or https address: {url}";
+        return null;
+    }
+
+    /// <summary>Opens a store page through the device's web opener; a link left empty opens nothing.</summary>
+    public static bool Open(string url, string which)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            PlatformLog.Info($"No store page is set for {which}");
+            return false;
+        }
+        return DeviceServices.OpenUrl(url);
+    }
+}
