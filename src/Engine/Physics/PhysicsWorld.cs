@@ -1,0 +1,314 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace RampRush.Engine.Physics;
+
+/// <summary>What a ray met.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, SceneObject? Object);
+
+/// <summary>Something that works on bodies inside each fixed step, after the wheel casts and before the world moves (the vehicle).</summary>
+public interface IPhysicsStepUser
+{
+    void BeforeWorldStep(float dt);
+}
+
+/// <summary>
+/// The physics of the loaded scene, stepped by the engine each fixed step. One step:
+/// code moves of bodies are taken over, wheels are cast and their springs push, the step
+/// users (vehicles) act, the world moves, objects follow their bodies, then trigger
+/// volumes report entered / stayed / left. Single-threaded and in creation order, so the
+/// same inputs give the same poses to the last bit.
+/// </summary>
+public sealed class PhysicsWorld : ISteppedWorld
+{
+    private readonly World world;
+    private readonly List<RigidBody> bodies = new();
+    private readonly List<WheelCollider> wheels = new();
+    private readonly List<TriggerVolume> triggers = new();
+    private readonly List<IPhysicsStepUser> users = new();
+    private readonly List<(RigidBody body, TriggerVolume volume)> inside = new(), nowInside = new();
+    private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new();
+    private readonly List<Obb> bodyBoxes = new();
+    private IPhysicsStepUser[] userSnapshot = Array.Empty<IPhysicsStepUser>();
+    private bool usersChanged;
+    private JBody? ignoredBody;
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+
+    public PhysicsWorld()
+    {
+        world = new World();
+        world.Gravity = new JVector(0, -9.81f, 0);
+        world.SubstepCount = 2;
+        world.SolverIterations = (6, 2);
+        world.AllowDeactivation = true;
+        rayFilter = proxy => proxy is RigidBodyShape s && s.RigidBody != ignoredBody && s.RigidBody != null;
+    }
+
+    /// <summary>The scene's physics world, made and handed to the engine on first use.</summary>
+    public static PhysicsWorld Ensure()
+    {
+        if (Stage.Physics is PhysicsWorld w) return w;
+        var created = new PhysicsWorld();
+        Stage.Physics = created;
+        return created;
+    }
+
+    public static PhysicsWorld? Current => Stage.Physics as PhysicsWorld;
+
+    public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
+    public long StepCount { get; private set; }
+    public int BodyCount => bodies.Count;
+    public int StaticCount { get; private set; }
+
+    // ---- membership ----
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (bodies.Contains(rb)) return;
+        var body = world.CreateRigidBody();
+        rb.CreateIn(this, body);
+        bodies.Add(rb);
+        if (rb is IPhysicsStepUser u) AddUser(u);
+    }
+
+    internal void RemoveRigidBody(RigidBody rb)
+    {
+        if (!bodies.Remove(rb)) return;
+        if (rb.Body != null) { world.Remove(rb.Body); rb.Body = null; }
+        inside.RemoveAll(p => p.body == rb);
+    }
+
+    internal JBody AddStatic(Collider c)
+    {
+        var body = world.CreateRigidBody();
+        body.Tag = c;
+        var scale = c.Transform.LossyScale;
+        foreach (var s in c.CreateShapes(scale)) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
+        body.Position = c.Transform.Position.ToJ();
+        body.Orientation = c.Transform.Rotation.ToJ();
+        StaticCount++;
+        return body;
+    }
+
+    internal void RemoveBody(JBody body)
+    {
+        if (!body.IsValid) return;
+        world.Remove(body);
+        StaticCount--;
+    }
+
+    internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
+    internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
+    internal void AddTrigger(TriggerVolume t) { if (!triggers.Contains(t)) triggers.Add(t); }
+    internal void RemoveTrigger(TriggerVolume t) { triggers.Remove(t); inside.RemoveAll(p => p.volume == t); }
+
+    public void AddUser(IPhysicsStepUser u) { if (!users.Contains(u)) { users.Add(u); usersChanged = true; } }
+    public void RemoveUser(IPhysicsStepUser u) { if (users.Remove(u)) usersChanged = true; }
+
+    // ---- the step ----
+
+    public void Step(float dt)
+    {
+        if (dt <= 0) return;
+        StepCount++;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PushToBody(dt);
+        // All wheels are measured from the same state before any pushes, so the order of the wheels does not tilt the car.
+        for (int i = 0; i < wheels.Count; i++) CastWheel(wheels[i], dt);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w.IsGrounded && w.SuspensionForce > 0 && w.Body != null) w.Body.AddImpulse(w.HitNormal * (w.SuspensionForce * dt), w.HitPoint);
+        }
+        if (usersChanged) { userSnapshot = users.ToArray(); usersChanged = false; }
+        foreach (var u in userSnapshot)
+        {
+            if (u is Component { IsActive: false }) continue;
+            try { u.BeforeWorldStep(dt); }
+            catch (Exception e) when (u is Component c) { PlatformLog.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in physics step: {e.GetType().Name}: {e.Message}"); }
+        }
+        world.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
+        UpdateTriggers();
+    }
+
+    /// <summary>A scene is being replaced: forget contacts; bodies of kept objects stay.</summary>
+    public void Clear()
+    {
+        bodies.RemoveAll(b => b.IsDestroyed);
+        wheels.RemoveAll(w => w.IsDestroyed);
+        triggers.RemoveAll(t => t.IsDestroyed);
+        users.RemoveAll(u => u is Component { IsDestroyed: true });
+        usersChanged = true;
+        inside.Clear();
+    }
+
+    // ---- wheels ----
+
+    private void CastWheel(WheelCollider w, float dt)
+    {
+        var rb = w.Body;
+        if (rb?.Body == null || !w.IsActive)
+        {
+            w.IsGrounded = false; w.HitObject = null; w.SuspensionForce = 0;
+            return;
+        }
+        var up = rb.Transform.Up;
+        var origin = w.Transform.Position;
+        float length = w.SuspensionDistance + w.Radius;
+        ignoredBody = rb.Body;
+        bool hit = world.DynamicTree.RayCast(origin.ToJ(), (-up).ToJ(), length, rayFilter, null, out var proxy, out var jn, out var lambda);
+        ignoredBody = null;
+        if (!hit)
+        {
+            w.IsGrounded = false; w.HitObject = null; w.Compression = 0; w.SuspensionForce = 0;
+            w.Extension = w.SuspensionDistance; w.PreviousLength = -1;
+            return;
+        }
+        var normal = jn.ToV();
+        // A ray that starts inside a shape hits at once with no normal: the ground is under the mount.
+        if (normal.LengthSquared() < 1e-6f) normal = up; else normal = Vector3.Normalize(normal);
+        float distance = lambda; // the direction has unit length
+        var point = origin - up * distance;
+        w.IsGrounded = true;
+        w.HitPoint = point; w.HitNormal = normal;
+        w.HitObject = ObjectOf(proxy);
+        float travel = MathF.Max(1e-3f, w.SuspensionDistance);
+        float compressed = length - distance;              // metres the spring is pushed in
+        w.Compression = Math.Clamp(compressed / travel, 0f, 1f);
+        w.Extension = MathF.Max(0f, distance - w.Radius);
+        // Compression speed along the ground's normal, so forward speed does not leak in when the body pitches.
+        var pv = rb.PointVelocity(point);
+        var ground = GroundVelocity(proxy, point);
+        float closing = -Vector3.Dot(pv - ground, normal);
+        float force = w.Spring * compressed + w.Damper * closing;
+        // Past full travel the bump stop pushes hard, so the chassis does not bottom out on landing.
+        if (compressed > travel) force += w.Spring * 4f * (compressed - travel);
+        force = MathF.Max(0f, force) * MathF.Max(0f, Vector3.Dot(up, normal));
+        w.SuspensionForce = force;
+    }
+
+    private static Vector3 GroundVelocity(IDynamicTreeProxy? proxy, Vector3 point)
+    {
+        if (proxy is RigidBodyShape { RigidBody: { MotionType: not MotionType.Static } b })
+            return b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
+        return Vector3.Zero;
+    }
+
+    private static SceneObject? ObjectOf(IDynamicTreeProxy? proxy) => proxy is RigidBodyShape s ? s.RigidBody?.Tag switch
+    {
+        Component c => c.Owner,
+        _ => null,
+    } : null;
+
+    /// <summary>The first solid a ray meets within <paramref name="maxDistance"/>, skipping <paramref name="ignore"/>'s own shapes.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? ignore = null)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
+        var dir = Vector3.Normalize(direction);
+        ignoredBody = ignore?.Body;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out var proxy, out var n, out var lambda);
+        ignoredBody = null;
+        if (!found) return false;
+        var normal = n.ToV();
+        hit = new RaycastHit(origin + dir * lambda, normal.LengthSquared() < 1e-6f ? -dir : Vector3.Normalize(normal), lambda, ObjectOf(proxy));
+        return true;
+    }
+
+    // ---- triggers ----
+
+    private void UpdateTriggers()
+    {
+        nowInside.Clear();
+        if (triggers.Count > 0)
+        {
+            foreach (var rb in bodies)
+            {
+                if (!rb.IsActive) continue;
+                CollectBoxes(rb);
+                // Sweep from the last pose to this one in steps no longer than half the body, so a fast car cannot skip a thin gate.
+                var move = rb.Transform.Position - rb.PreviousPosition;
+                float minHalf = float.MaxValue;
+                foreach (var b in bodyBoxes) minHalf = MathF.Min(minHalf, MathF.Min(b.Half.X, MathF.Min(b.Half.Y, b.Half.Z)));
+                int samples = Math.Clamp((int)MathF.Ceiling(move.Length() / MathF.Max(0.05f, minHalf)), 1, 32);
+                foreach (var tv in triggers)
+                {
+                    if (!tv.IsActive || tv.Owner.IsDescendantOf(rb.Owner) || tv.Owner == rb.Owner) continue;
+                    var box = tv.WorldBox();
+                    if (Touches(rb, box, move, samples)) nowInside.Add((rb, tv));
+                }
+            }
+        }
+        events.Clear();
+        foreach (var p in inside) if (!nowInside.Contains(p)) events.Add((2, p.body, p.volume));
+        foreach (var p in nowInside) if (!inside.Contains(p)) events.Add((0, p.body, p.volume));
+        foreach (var p in nowInside) events.Add((1, p.body, p.volume));
+        inside.Clear();
+        inside.AddRange(nowInside);
+        if (events.Count == 0) return;
+        // Handlers may destroy, move or switch off anything: each event checks both sides are still there.
+        var list = events.ToArray();
+        foreach (var (kind, body, volume) in list)
+        {
+            if (!Alive(body) || !Alive(volume))
+            {
+                inside.Remove((body, volume));
+                continue;
+            }
+            var car = body.Owner; var vol = volume.Owner;
+            switch (kind)
+            {
+                case 0: car.RaiseTriggerEntered(vol); if (Alive(volume) && Alive(body)) vol.RaiseTriggerEntered(car); break;
+                case 1: car.RaiseTriggerStayed(vol); if (Alive(volume) && Alive(body)) vol.RaiseTriggerStayed(car); break;
+                default: car.RaiseTriggerLeft(vol); if (Alive(volume) && Alive(body)) vol.RaiseTriggerLeft(car); break;
+            }
+        }
+        inside.RemoveAll(p => !Alive(p.body) || !Alive(p.volume));
+    }
+
+    private static bool Alive(Component c) => c.IsActive;
+
+    private void CollectBoxes(RigidBody rb)
+    {
+        bodyBoxes.Clear();
+        foreach (var c in rb.Owner.GetAllInChildren<Collider>())
+        {
+            if (!c.IsActive || c.Owner.GetInParent<RigidBody>() != rb) continue;
+            var t = c.Transform;
+            if (c is BoxCollider box)
+                bodyBoxes.Add(new Obb(t.TransformPoint(box.Center), t.Rotation, Vector3.Abs(box.Size * t.LossyScale) * 0.5f));
+            else if (c is RampCollider ramp)
+                bodyBoxes.Add(new Obb(t.TransformPoint(ramp.Center + new Vector3(0, ramp.Height / 2, 0)), t.Rotation, Vector3.Abs(new Vector3(ramp.Width, ramp.Height, ramp.Length) * t.LossyScale) * 0.5f));
+        }
+        if (bodyBoxes.Count == 0) bodyBoxes.Add(new Obb(rb.Transform.Position, rb.Transform.Rotation, new Vector3(0.25f)));
+    }
+
+    private bool Touches(RigidBody rb, in Obb volume, Vector3 move, int samples)
+    {
+        foreach (var b in bodyBoxes)
+            for (int s = 0; s < samples; s++)
+            {
+                // Sample back along the move; the last sample (s = 0) is the pose now.
+                var back = move * ((float)s / samples);
+                var moved = new Obb(b.Centre - back, b.Rotation, b.Half);
+                if (moved.Overlaps(volume)) return true;
+            }
+        return false;
+    }
+
+    /// <summary>Volumes the body is inside after the last step.</summary>
+    public IEnumerable<TriggerVolume> VolumesTouching(RigidBody rb)
+    {
+        foreach (var p in inside) if (p.body == rb) yield return p.volume;
+    }
+}

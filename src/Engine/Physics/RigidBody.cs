@@ -1,0 +1,290 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace RampRush.Engine.Physics;
+
+/// <summary>Axes a rigid body may not move or turn along (world axes).</summary>
+[Flags]
+public enum FreezeAxes
+{
+    None = 0, PositionX = 1, PositionY = 2, PositionZ = 4, RotationX = 8, RotationY = 16, RotationZ = 32,
+    Position = PositionX | PositionY | PositionZ, Rotation = RotationX | RotationY | RotationZ, All = Position | Rotation,
+}
+
+/// <summary>
+/// Makes its object a moving solid: the physics world moves the object each fixed step, and
+/// setting the object's position or rotation from code puts the body there (a teleport: speed
+/// is kept, the drawn pose does not smear across the jump). Its shape is the colliders on its
+/// object and on the children below it; its centre of mass is the object's origin.
+/// </summary>
+public class RigidBody : Component, IStepInterpolated
+{
+    private float mass = 1f;
+    private bool kinematic;
+    private FreezeAxes constraints;
+    private bool useGravity = true, ccd;
+    private Vector3 velocity, angularVelocity;
+    private Vector3 prevPos, curPos, syncedPos, heldPos;
+    private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity, syncedRot = Quaternion.Identity;
+    internal JBody? Body;
+    internal PhysicsWorld? World;
+
+    /// <summary>Loss of speed per second (0 none; 20 holds a car almost still, as the respawn hold does).</summary>
+    public float Drag;
+    public float AngularDrag = 0.05f;
+
+    public float Mass
+    {
+        get => mass;
+        set { mass = value > 0 && float.IsFinite(value) ? value : 1f; if (Body != null && !kinematic) Body.SetMassInertia(mass); }
+    }
+
+    /// <summary>Kinematic: held where code puts it, unmoved by forces, gravity or its own speed; still pushes others.</summary>
+    public bool IsKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            if (value) { velocity = angularVelocity = Vector3.Zero; }
+            if (Body != null) ApplyMotionType(Body);
+        }
+    }
+
+    public FreezeAxes Constraints
+    {
+        get => constraints;
+        set { constraints = value; heldPos = Transform.Position; if (Body != null) Body.AllowedMotion = Allowed(value); }
+    }
+
+    public bool UseGravity { get => useGravity; set { useGravity = value; if (Body != null) Body.AffectedByGravity = value; } }
+
+    /// <summary>Continuous collision for fast bodies (cars): no passing through thin pieces at top speed.</summary>
+    public bool ContinuousCollision { get => ccd; set { ccd = value; if (Body != null) Body.EnableCcd = value; } }
+
+    /// <summary>World velocity in m/s.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? Body.Velocity.ToV() : velocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            velocity = kinematic ? Vector3.Zero : value;
+            if (Body != null) { Body.Velocity = velocity.ToJ(); if (velocity != Vector3.Zero) Body.SetActivationState(true); }
+        }
+    }
+
+    /// <summary>World angular velocity in radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity.ToV() : angularVelocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            angularVelocity = kinematic ? Vector3.Zero : value;
+            if (Body != null) { Body.AngularVelocity = angularVelocity.ToJ(); if (angularVelocity != Vector3.Zero) Body.SetActivationState(true); }
+        }
+    }
+
+    /// <summary>The world velocity of a point of the body (a wheel's contact patch).</summary>
+    public Vector3 PointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Transform.Position);
+
+    /// <summary>A change of momentum now, at a point (off-centre pushes also turn the body).</summary>
+    public void AddImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (Body == null || kinematic || !PhysicsMath.IsFinite(impulse)) return;
+        var j = impulse.ToJ(); var p = worldPoint.ToJ();
+        Body.ApplyImpulse(j, p);
+    }
+
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (Body == null || kinematic || !PhysicsMath.IsFinite(impulse)) return;
+        var j = impulse.ToJ();
+        Body.ApplyImpulse(j);
+    }
+
+    /// <summary>A force over this fixed step, acting at once.</summary>
+    public void AddForce(Vector3 force, Vector3 worldPoint) => AddImpulse(force * GameTime.FixedStep, worldPoint);
+    public void AddForce(Vector3 force) => AddImpulse(force * GameTime.FixedStep);
+
+    /// <summary>Turns the body by an angular impulse (world axes).</summary>
+    public void AddAngularImpulse(Vector3 angularImpulse)
+    {
+        if (Body == null || kinematic || !PhysicsMath.IsFinite(angularImpulse)) return;
+        var w = Body.AngularVelocity.ToV() + Vector3.Transform(angularImpulse, InverseInertiaWorld());
+        Body.AngularVelocity = w.ToJ();
+    }
+
+    /// <summary>The world inverse inertia, for turning impulses into spin.</summary>
+    public Matrix4x4 InverseInertiaWorld()
+    {
+        if (Body == null) return Matrix4x4.Identity;
+        var m = Body.Data.InverseInertiaWorld;
+        return new Matrix4x4(m.M11, m.M21, m.M31, 0, m.M12, m.M22, m.M32, 0, m.M13, m.M23, m.M33, 0, 0, 0, 0, 1);
+    }
+
+    public bool IsSleeping => Body != null && !Body.IsActive;
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    protected internal override void OnActivated()
+    {
+        World = PhysicsWorld.Ensure();
+        // Colliders that came first stood alone as fixed pieces: they are this body's shape now.
+        foreach (var c in Owner.GetAllInChildren<Collider>())
+            if (c.IsActive && c.Owner.GetInParent<RigidBody>() == this) c.AttachTo(this);
+        World.AddBody(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        if (Body != null) { velocity = Body.Velocity.ToV(); angularVelocity = Body.AngularVelocity.ToV(); }
+        World?.RemoveRigidBody(this);
+        World = null;
+    }
+
+    // ---- the world's side ----
+
+    internal void CreateIn(PhysicsWorld world, JBody body)
+    {
+        Body = body;
+        body.Tag = this;
+        body.Damping = (0f, 0f);
+        body.EnableGyroscopicForces = false;
+        AddShapesTo(body);
+        ApplyMotionType(body);
+        body.AllowedMotion = Allowed(constraints);
+        body.AffectedByGravity = useGravity;
+        body.EnableCcd = ccd;
+        var pos = Transform.Position; var rot = Transform.Rotation;
+        body.Position = pos.ToJ(); body.Orientation = rot.ToJ();
+        if (!kinematic) { body.Velocity = velocity.ToJ(); body.AngularVelocity = angularVelocity.ToJ(); }
+        SnapTo(pos, rot);
+        heldPos = pos;
+    }
+
+    internal void RebuildShapes()
+    {
+        if (Body == null) return;
+        Body.ClearShapes();
+        AddShapesTo(Body);
+        ApplyMotionType(Body);
+    }
+
+    private void AddShapesTo(JBody body)
+    {
+        float friction = -1, restitution = 0;
+        foreach (var c in Owner.GetAllInChildren<Collider>())
+        {
+            if (!c.IsActive || c.Owner.GetInParent<RigidBody>() != this) continue;
+            // The collider's pose relative to this body's origin.
+            var local = c.Owner == Owner ? Vector3.Zero : Transform.InverseTransformPoint(c.Transform.Position) * Transform.LossyScale;
+            var rot = c.Owner == Owner ? Quaternion.Identity : Quaternion.Inverse(Transform.Rotation) * c.Transform.Rotation;
+            foreach (var s in c.CreateShapes(c.Transform.LossyScale)) body.AddShape(Collider.Offset(s, local, rot), MassInertiaUpdateMode.Preserve);
+            if (friction < 0) { friction = c.Friction; restitution = c.Restitution; }
+        }
+        body.Friction = friction < 0 ? 0.6f : friction;
+        body.Restitution = restitution;
+    }
+
+    private void ApplyMotionType(JBody body)
+    {
+        if (kinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero; body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(mass);
+        }
+    }
+
+    private static MotionAxes Allowed(FreezeAxes f)
+    {
+        var m = MotionAxes.All;
+        if ((f & FreezeAxes.PositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((f & FreezeAxes.PositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((f & FreezeAxes.PositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((f & FreezeAxes.RotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((f & FreezeAxes.RotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((f & FreezeAxes.RotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    /// <summary>Before the world steps: code moves become teleports; drag, frozen axes and the kinematic hold apply.</summary>
+    internal void PushToBody(float dt)
+    {
+        var body = Body!;
+        var pos = Transform.Position; var rot = Transform.Rotation;
+        if (pos != syncedPos || rot != syncedRot)
+        {
+            if (PhysicsMath.IsFinite(pos)) body.Position = pos.ToJ();
+            body.Orientation = Quaternion.Normalize(rot).ToJ();
+            SnapTo(pos, rot);
+            heldPos = pos;
+            body.SetActivationState(true);
+        }
+        if (kinematic) return;
+        var v = body.Velocity.ToV(); var w = body.AngularVelocity.ToV();
+        var before = (v, w);
+        if (Drag > 0) v *= MathF.Max(0f, 1f - Drag * dt);
+        if (AngularDrag > 0) w *= MathF.Max(0f, 1f - AngularDrag * dt);
+        if ((constraints & FreezeAxes.PositionX) != 0) v.X = 0;
+        if ((constraints & FreezeAxes.PositionY) != 0) v.Y = 0;
+        if ((constraints & FreezeAxes.PositionZ) != 0) v.Z = 0;
+        if ((constraints & FreezeAxes.RotationX) != 0) w.X = 0;
+        if ((constraints & FreezeAxes.RotationY) != 0) w.Y = 0;
+        if ((constraints & FreezeAxes.RotationZ) != 0) w.Z = 0;
+        if ((v, w) != before) { body.Velocity = v.ToJ(); body.AngularVelocity = w.ToJ(); }
+    }
+
+    /// <summary>After the world stepped: the object follows the body.</summary>
+    internal void PullFromBody()
+    {
+        var body = Body!;
+        var pos = body.Position.ToV();
+        if ((constraints & FreezeAxes.Position) != 0)
+        {
+            // Contacts may still nudge a held body: put the frozen coordinates back.
+            var held = pos;
+            if ((constraints & FreezeAxes.PositionX) != 0) held.X = heldPos.X;
+            if ((constraints & FreezeAxes.PositionY) != 0) held.Y = heldPos.Y;
+            if ((constraints & FreezeAxes.PositionZ) != 0) held.Z = heldPos.Z;
+            if (held != pos) { pos = held; body.Position = pos.ToJ(); }
+        }
+        var rot = Quaternion.Normalize(body.Orientation.ToQ());
+        Transform.Position = pos; Transform.Rotation = rot;
+        prevPos = curPos; prevRot = curRot;
+        curPos = syncedPos = Transform.Position;
+        curRot = syncedRot = Transform.Rotation;
+    }
+
+    private void SnapTo(Vector3 pos, Quaternion rot)
+    {
+        Transform.Position = pos; Transform.Rotation = rot;
+        prevPos = curPos = syncedPos = Transform.Position;
+        prevRot = curRot = syncedRot = Transform.Rotation;
+    }
+
+    /// <summary>The pose at the start of the last step (for sweeping triggers).</summary>
+    internal Vector3 PreviousPosition => prevPos;
+    internal Quaternion PreviousRotation => prevRot;
+
+    public void DrawnPose(float alpha, out Vector3 position, out Quaternion rotation)
+    {
+        if (Body == null || Transform.Position != syncedPos || Transform.Rotation != syncedRot)
+        {
+            position = Transform.Position; rotation = Transform.Rotation;
+            return;
+        }
+        position = Vector3.Lerp(prevPos, curPos, alpha);
+        rotation = Quaternion.Slerp(prevRot, curRot, alpha);
+    }
+}
