@@ -1,6 +1,136 @@
+using RampRush.App.Host;
+using RampRush.App.Scripting;
+using RampRush.Engine.Device;
+using RampRush.Engine.IO;
+using RampRush.Engine.Scenes;
+using RampRush.Game;
+using RampRush.Game.Scenes;
+
 namespace RampRush.App;
+
+/// <summary>Exit codes of the game, a contract for scripts and checks.</summary>
+public static class ExitCode
+{
+    public const int Ok = 0;
+    public const int ScriptStepFailed = 1;
+    public const int BadLaunch = 2;
+    public const int Crashed = 3;
+}
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Launch(args);
+        }
+        catch (LaunchException e) { return Refuse(e.Message); }
+        catch (ScriptSyntaxException e) { return Refuse(e.Message); }
+        catch (Exception e)
+        {
+            // The whole story goes to the log files; the console gets one line.
+            PlatformLog.EchoToConsole = false;
+            PlatformLog.Error($"The game stopped on an unexpected error: {e}");
+            PlatformLog.CloseFiles();
+            Console.Error.WriteLine($"RampRush stopped on an unexpected error: {e.GetType().Name}: {e.Message} (details in RampRush.log)");
+            return ExitCode.Crashed;
+        }
+    }
+
+    private static int Refuse(string message)
+    {
+        PlatformLog.CloseFiles();
+        Console.Error.WriteLine("RampRush: " + message);
+        return ExitCode.BadLaunch;
+    }
+
+    private static int Launch(string[] argv)
+    {
+        var args = CommandLine.Parse(argv);
+        if (args.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitCode.Ok;
+        }
+
+        // Everything that can make the launch fail is checked before the first log line or window.
+        var script = args.Script == null ? null : LoadScript(args.Script);
+        if (!args.Headless && !args.VerifyLevels && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new LaunchException("No display to open the window on (DISPLAY is not set): run it under xvfb-run, or add --headless");
+        var dataDir = PrepareDataDirectory(args.DataDir ?? DeviceServices.DefaultDataDirectory());
+
+        BuildList.RegisterAll();
+        SceneEntry? first = null;
+        if (!args.VerifyLevels)
+        {
+            first = args.Scene == null ? Stage.FindScene(0) : Stage.FindScene(args.Scene, allowIndex: true);
+            if (first == null)
+                throw new LaunchException($"Unknown scene \"{args.Scene}\" (scenes: {string.Join(", ", Stage.BuildList.Select(e => $"{e.Index} {e.Name}"))})");
+            script?.CheckScenes();
+        }
+
+        DeviceServices.DataDirectory = dataDir;
+        PlatformLog.EchoToConsole = true;
+        PlatformLog.AddFile(Path.Combine(dataDir, "RampRush.log"), keepPrevious: true);
+        if (args.LogFile != null) PlatformLog.AddFile(Path.GetFullPath(args.LogFile));
+        DeviceClock.Offset = TimeSpan.FromHours(args.ClockOffsetHours);
+        PlatformLog.Info($"RampRush starting: data directory {dataDir}");
+        if (args.ClockOffsetHours != 0) PlatformLog.Info($"Device clock moved {args.ClockOffsetHours:0.###} hours");
+        if (args.DeltaGiven && !args.Headless) PlatformLog.Warning("--dt sets the frame step of headless runs only; the window runs on real time");
+
+        try
+        {
+            if (args.VerifyLevels) return VerifyLevels(dataDir);
+
+            GameBootstrap.Prepare();
+            LaunchOptions.Autopilot = args.Autopilot;
+            LaunchOptions.Dev = args.Dev;
+            DeviceServices.LaunchUrls = !args.Headless;
+
+            var host = new AppHost(args, script);
+            return host.Run(first!);
+        }
+        finally
+        {
+            PlatformLog.Info("RampRush stopped");
+            PlatformLog.CloseFiles();
+        }
+    }
+
+    private static Script LoadScript(string path)
+    {
+        if (!File.Exists(path)) throw new LaunchException($"The script file {path} does not exist");
+        return Script.Load(path);
+    }
+
+    /// <summary>Creates the data directory and proves it can be written, or says in one line why not.</summary>
+    private static string PrepareDataDirectory(string dir)
+    {
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new LaunchException($"The data directory \"{dir}\" is not a usable path: {e.Message}");
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
+            AtomicFile.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LaunchException($"Cannot use the data directory {full}: {e.Message}");
+        }
+    }
+
+    private static int VerifyLevels(string dataDir)
+    {
+        // The level check is built by the course levels; until it lands the command says so.
+        PlatformLog.Error($"verify-levels is not available in this build (data directory {dataDir})");
+        return ExitCode.BadLaunch;
+    }
 }

@@ -12,6 +12,7 @@ public static class GameBootstrap
     public static void Prepare()
     {
         BuildList.RegisterAll();
+        LaunchOptions.Register();
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace RampRush.App;
+
+/// <summary>A launch mistake: one line for the player, exit code 2.</summary>
+public sealed class LaunchException(string message) : Exception(message);
+
+/// <summary>Everything the command line asked for.</summary>
+public sealed class LaunchArguments
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    public bool VerifyLevels { get; set; }
+    public string? DataDir { get; set; }
+    public string? Scene { get; set; }
+    public bool Headless { get; set; }
+    public float Delta { get; set; } = DefaultDelta;
+    public bool DeltaGiven { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public string? Script { get; set; }
+    public bool Autopilot { get; set; }
+    public string? LogFile { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Report { get; set; }
+    public double ClockOffsetHours { get; set; }
+    public bool Dev { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>Reads the command line. Every mistake is a <see cref="LaunchException"/> with one clear line.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: RampRush [--data-dir DIR] [--scene NAME|INDEX] [--headless] [--dt SECONDS] [--frames N | --seconds S]\n" +
+        "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
+        "                [--clock-offset HOURS] [--dev]\n" +
+        "       RampRush verify-levels [--data-dir DIR]";
+
+    public static LaunchArguments Parse(IReadOnlyList<string> args)
+    {
+        var a = new LaunchArguments();
+        int i = 0;
+        if (args.Count > 0 && args[0] == "verify-levels") { a.VerifyLevels = true; i = 1; }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (; i < args.Count; i++)
+        {
+            var option = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2 && !IsNumber(args[i + 1])))
+                    throw new LaunchException($"{option} needs a value (see --help)");
+                return args[++i];
+            }
+
+            if (!option.StartsWith("--", StringComparison.Ordinal))
+                throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
+            if (!seen.Add(option) )
+                throw new LaunchException($"{option} is given twice");
+            if (a.VerifyLevels && option is not ("--data-dir" or "--help"))
+                throw new LaunchException($"verify-levels takes only --data-dir, not {option}");
+
+            switch (option)
+            {
+                case "--help": a.Help = true; break;
+                case "--data-dir": a.DataDir = NonEmpty(option, Value()); break;
+                case "--scene": a.Scene = NonEmpty(option, Value()); break;
+                case "--headless": a.Headless = true; break;
+                case "--dt":
+                    a.Delta = (float)PositiveNumber(option, Value());
+                    if (a.Delta > 0.25f) throw new LaunchException("--dt must be at most 0.25 seconds");
+                    a.DeltaGiven = true;
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        throw new LaunchException($"--frames needs a whole number above 0, not \"{f}\"");
+                    a.Frames = frames;
+                    break;
+                case "--seconds": a.Seconds = PositiveNumber(option, Value()); break;
+                case "--script": a.Script = NonEmpty(option, Value()); break;
+                case "--autopilot": a.Autopilot = true; break;
+                case "--log": a.LogFile = NonEmpty(option, Value()); break;
+                case "--screenshot":
+                    a.Screenshot = NonEmpty(option, Value());
+                    if (!a.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new LaunchException($"--screenshot saves a PNG: the file name must end in .png, not \"{a.Screenshot}\"");
+                    break;
+                case "--report": a.Report = NonEmpty(option, Value()); break;
+                case "--clock-offset":
+                    var h = Value();
+                    if (!double.TryParse(h, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) || !double.IsFinite(hours) || Math.Abs(hours) > 24 * 366 * 10)
+                        throw new LaunchException($"--clock-offset needs a number of hours, not \"{h}\"");
+                    a.ClockOffsetHours = hours;
+                    break;
+                case "--dev": a.Dev = true; break;
+                default: throw new LaunchException($"Unknown option {option} (see --help)");
+            }
+        }
+
+        if (a.Screenshot != null && a.Headless)
+            throw new LaunchException("--screenshot needs the window: leave out --headless");
+        return a;
+    }
+
+    private static bool IsNumber(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new LaunchException($"{option} needs a value (see --help)") : value;
+
+    private static double PositiveNumber(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0)
+            throw new LaunchException($"{option} needs a number above 0, not \"{text}\"");
+        return v;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using RampRush.App.Scripting;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+
+namespace RampRush.App.Host;
+
+/// <summary>
+/// The frame loop around the engine: script step, input, the engine frame, drawing, end of frame.
+/// The window runs on real time at 60 frames a second; --headless runs the same frames with a
+/// fixed step and no window or sound.
+/// </summary>
+public sealed class AppHost : IScriptHost
+{
+    private const double FramePeriod = 1.0 / 60.0;
+
+    private readonly LaunchArguments args;
+    private readonly ScriptRunner? runner;
+    private readonly FrameStats stats = new();
+    private string? screenshotAsked;
+    private readonly List<string> shots = new();
+    private double simulatedSeconds;
+
+    public AppHost(LaunchArguments args, Script? script)
+    {
+        this.args = args;
+        if (script != null) runner = new ScriptRunner(script, this);
+    }
+
+    public bool Headless => args.Headless;
+    public bool? ScreenshotResult { get; private set; }
+    public string? ScreenshotError { get; private set; }
+
+    public void RequestScreenshot(string path)
+    {
+        screenshotAsked = path;
+        ScreenshotResult = null;
+        ScreenshotError = null;
+    }
+
+    public int Run(SceneEntry firstScene)
+    {
+        Stage.LoadSceneNow(firstScene);
+        if (args.Headless) RunHeadless(); else RunWindow();
+
+        if (args.Report != null) stats.Write(Path.GetFullPath(args.Report), args.Headless, simulatedSeconds);
+        if (runner?.Failure is { } failure)
+        {
+            Console.Error.WriteLine(failure);
+            return ExitCode.ScriptStepFailed;
+        }
+        return ExitCode.Ok;
+    }
+
+    /// <summary>True when the frame about to be drawn is the run's last one.</summary>
+    private bool IsLastFrame(double secondsSoFar)
+    {
+        if (DeviceServices.QuitRequested) return true;
+        if (runner is { Failed: true }) return true;
+        if (args.Frames is { } n && stats.Frames + 1 >= n) return true;
+        if (args.Seconds is { } s && secondsSoFar + 1e-9 >= s) return true;
+        // Headless with nothing else to stop it, the run ends with its script.
+        if (args.Headless && runner is { Finished: true } && args.Frames == null && args.Seconds == null) return true;
+        return false;
+    }
+
+    private void RunHeadless()
+    {
+        float dt = args.Delta;
+        long previousStart = -1;
+        double lastDelta = 0;
+        while (true)
+        {
+            runner?.Tick(lastDelta);
+            var start = Stopwatch.GetTimestamp();
+            DeviceInput.BeginHeadlessFrame();
+            Stage.RunFrame(dt);
+            simulatedSeconds += dt;
+            bool last = IsLastFrame(simulatedSeconds);
+            Stage.EndFrame();
+            AudioSystem.Advance(dt);
+            AudioSystem.Played.Clear();
+            stats.Add(Stage.LastUpdateTicks, Stage.LastPhysicsTicks, 0,
+                previousStart < 0 ? -1 : Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
+            previousStart = start;
+            lastDelta = dt;
+            if (last) break;
+        }
+    }
+
+    private void RunWindow()
+    {
+        using var window = new GameWindow();
+        window.Open();
+        var audio = new AudioOut();
+        audio.Open();
+        try
+        {
+            long loopStart = Stopwatch.GetTimestamp(), previousStart = -1;
+            double nextFrameAt = 0, lastDelta = 0;
+            while (true)
+            {
+                var start = Stopwatch.GetTimestamp();
+                double now = Stopwatch.GetElapsedTime(loopStart, start).TotalSeconds;
+                float realDelta = previousStart < 0 ? (float)FramePeriod : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+                bool closing = window.CloseRequested;
+
+                runner?.Tick(lastDelta);
+                window.SampleInput();
+                Stage.RunFrame(realDelta);
+                simulatedSeconds += GameTime.RealDelta;
+                bool last = closing || IsLastFrame(now);
+
+                var drawStart = Stopwatch.GetTimestamp();
+                shots.Clear();
+                if (screenshotAsked != null) shots.Add(screenshotAsked);
+                if (last && args.Screenshot != null) shots.Add(args.Screenshot);
+                var result = window.Draw(shots);
+                foreach (var shot in result.Shots)
+                {
+                    if (shot.Error == null) PlatformLog.Info($"Screenshot saved to {shot.Path}");
+                    else PlatformLog.Warning($"Cannot save the screenshot {shot.Path}: {shot.Error}");
+                }
+                if (screenshotAsked != null)
+                {
+                    ScreenshotError = result.Shots[0].Error;
+                    ScreenshotResult = ScreenshotError == null;
+                    screenshotAsked = null;
+                }
+                long drawTicks = Stopwatch.GetTimestamp() - drawStart - result.ScreenshotTicks;
+
+                Stage.EndFrame();
+                AudioSystem.Advance(GameTime.RealDelta);
+                audio.Update();
+                stats.Add(Stage.LastUpdateTicks, Stage.LastPhysicsTicks, drawTicks,
+                    previousStart < 0 ? -1 : Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
+                previousStart = start;
+                lastDelta = realDelta;
+                if (last) break;
+
+                // Our own pacing, so the work time measured above is the frame's real cost.
+                nextFrameAt = (nextFrameAt == 0 ? now : nextFrameAt) + FramePeriod;
+                double after = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+                if (after < nextFrameAt) window.WaitSeconds(nextFrameAt - after);
+                else if (after > nextFrameAt + FramePeriod) nextFrameAt = after; // fell behind: do not rush to catch up
+            }
+        }
+        finally
+        {
+            audio.Close();
+        }
+    }
+}

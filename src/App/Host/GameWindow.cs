@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RampRush.Engine.Device;
+using RampRush.Engine.IO;
+
+namespace RampRush.App.Host;
+
+/// <summary>A screenshot taken this frame: where to, and why it failed if it did.</summary>
+internal sealed record ShotResult(string Path, string? Error);
+
+internal readonly record struct DrawResult(IReadOnlyList<ShotResult> Shots, long ScreenshotTicks);
+
+/// <summary>The game's window: opening it, reading input, drawing a frame, saving screenshots.</summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    public const int ReferenceWidth = 1280, ReferenceHeight = 720;
+    private static readonly Color Sky = new(142, 202, 245, 255);
+
+    private readonly InputSampler input = new();
+    private readonly List<ShotResult> shots = new();
+    private bool open;
+
+    public void Open()
+    {
+        // Only warnings and errors from the window library reach the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, "RampRush");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself (60 a second), so it can measure each frame's real work.
+        Raylib.SetTargetFPS(0);
+        // HOOKS: the 3D view's SceneRenderer.Init() and the UI's UiRenderer.Init() are called here.
+        PlatformLog.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void SampleInput()
+    {
+        input.Sample();
+        if (DeviceInput.WentDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Draws the frame: the 3D view, then the UI on top; saves the asked-for screenshots of it.</summary>
+    public DrawResult Draw(IReadOnlyList<string> screenshots)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Sky);
+        // HOOKS: SceneRenderer.Draw(w, h) then UiRenderer.Draw(w, h) are called here.
+        _ = w; _ = h;
+
+        shots.Clear();
+        long shotTicks = 0;
+        if (screenshots.Count > 0)
+        {
+            var start = Stopwatch.GetTimestamp();
+            // Read the finished back buffer before the swap.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                foreach (var path in screenshots) shots.Add(new ShotResult(path, SavePng(image, path)));
+            }
+            finally { Raylib.UnloadImage(image); }
+            shotTicks = Stopwatch.GetTimestamp() - start;
+        }
+        Raylib.EndDrawing();
+        return new DrawResult(shots, shotTicks);
+    }
+
+    private static string? SavePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) return "the picture could not be encoded";
+        try
+        {
+            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+            AtomicFile.WriteAllBytes(Path.GetFullPath(path), bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+        finally { Raylib.MemFree(png); }
+    }
+
+    public void WaitSeconds(double seconds) => Raylib.WaitTime(seconds);
+
+    public void Dispose()
+    {
+        if (!open) return;
+        // HOOKS: UiRenderer.Shutdown() and SceneRenderer.Shutdown() are called here.
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

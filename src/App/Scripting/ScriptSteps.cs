@@ -1,0 +1,231 @@
+using System.Globalization;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Game;
+
+namespace RampRush.App.Scripting;
+
+/// <summary>How a step went this frame.</summary>
+public enum StepState
+{
+    /// <summary>Done: the next step runs at once.</summary>
+    Next,
+    /// <summary>Done: one game frame runs before the next step, so the game sees what the step did.</summary>
+    NextAfterFrame,
+    /// <summary>Not done yet: asked again next frame.</summary>
+    Pending,
+}
+
+/// <summary>A step that cannot succeed: the runner reports it with its line and exits 1.</summary>
+public sealed class StepFailedException(string message) : Exception(message);
+
+/// <summary>What the steps need from the host around them.</summary>
+public interface IScriptHost
+{
+    bool Headless { get; }
+    /// <summary>Asks for the next drawn frame to be saved as a PNG.</summary>
+    void RequestScreenshot(string path);
+    /// <summary>Null while the asked-for picture is not taken; then true or false.</summary>
+    bool? ScreenshotResult { get; }
+    /// <summary>Why the last screenshot failed.</summary>
+    string? ScreenshotError { get; }
+}
+
+/// <summary>One command of a script.</summary>
+public abstract class ScriptStep
+{
+    public int Line { get; internal set; }
+    public string Text { get; internal set; } = "";
+    /// <summary>A scene this step names, checked against the build list before the run.</summary>
+    public virtual string? SceneName => null;
+    public virtual bool SceneByIndexAllowed => false;
+
+    /// <summary>Called once when the step starts.</summary>
+    public virtual void Begin(IScriptHost host) { }
+    /// <summary>Called each frame with the real seconds since the step started.</summary>
+    public abstract StepState Run(IScriptHost host, double elapsed);
+
+    protected static string Secs(double s) => s.ToString("0.###", CultureInfo.InvariantCulture) + " s";
+
+    /// <summary>The one active object a path names, or a failure saying what was found instead.</summary>
+    protected static SceneObject FindOne(ObjectPath path, Func<SceneObject, bool>? fits = null, string what = "object")
+    {
+        var found = path.FindActive();
+        if (found.Count == 0)
+        {
+            var inactive = Stage.FindAllByName(path.Name, activeOnly: false).Count;
+            throw new StepFailedException(inactive > 0
+                ? $"\"{path}\" is not active"
+                : $"no active object named \"{path}\" in scene {Stage.ActiveSceneName}");
+        }
+        if (found.Count > 1 && fits != null)
+        {
+            var fitting = found.Where(fits).ToList();
+            if (fitting.Count > 0) found = fitting;
+        }
+        if (found.Count > 1)
+            throw new StepFailedException($"{found.Count} active objects are named \"{path}\" ({string.Join(", ", found.Select(o => o.Path))}): write PANEL/NAME");
+        var one = found[0];
+        if (fits != null && !fits(one)) throw new StepFailedException($"\"{path}\" has no {what}");
+        return one;
+    }
+}
+
+internal static class Close
+{
+    // Waits add frame steps; a little slack keeps "wait 1" at 60 frames of 1/60 s.
+    public const double Slack = 1e-6;
+}
+
+public sealed class WaitStep(float seconds) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed) => elapsed + Close.Slack >= seconds ? StepState.Next : StepState.Pending;
+}
+
+public sealed class WaitSceneStep(string scene, float timeout) : ScriptStep
+{
+    public override string? SceneName => scene;
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (Stage.ActiveSceneName == scene) return StepState.Next;
+        if (elapsed + Close.Slack >= timeout)
+            throw new StepFailedException($"scene {scene} did not load within {Secs(timeout)} (the scene is {Stage.ActiveSceneName})");
+        return StepState.Pending;
+    }
+}
+
+public sealed class WaitActiveStep(ObjectPath path, float timeout) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (path.FindActive().Count > 0) return StepState.Next;
+        if (elapsed + Close.Slack >= timeout)
+            throw new StepFailedException($"\"{path}\" did not become active within {Secs(timeout)} in scene {Stage.ActiveSceneName}");
+        return StepState.Pending;
+    }
+}
+
+public sealed class PressStep(ObjectPath path) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        ScriptUi.Press(path);
+        return StepState.NextAfterFrame;
+    }
+}
+
+public sealed class HoldStep(ObjectPath path, float seconds) : ScriptStep
+{
+    private ScriptUi.HeldButton? held;
+
+    public override void Begin(IScriptHost host) => held = ScriptUi.Hold(path);
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (elapsed + Close.Slack < seconds) return StepState.Pending;
+        held?.Release();
+        held = null;
+        return StepState.NextAfterFrame;
+    }
+}
+
+public sealed class KeyStep(Key key) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        DeviceInput.InjectPress(key);
+        return StepState.NextAfterFrame;
+    }
+}
+
+public sealed class AutopilotStep(bool on) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        LaunchOptions.Autopilot = on;
+        PlatformLog.Info($"Script: autopilot {(on ? "on" : "off")}");
+        return StepState.Next;
+    }
+}
+
+public sealed class SetLevelStep(int mode, int level) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        GameRecord.SetLevel(mode, level);
+        return StepState.Next;
+    }
+}
+
+public sealed class LoadSceneStep(string scene, float timeout) : ScriptStep
+{
+    private SceneLoad? load;
+    public override string? SceneName => scene;
+    public override bool SceneByIndexAllowed => true;
+
+    public override void Begin(IScriptHost host)
+    {
+        var entry = Stage.FindScene(scene, allowIndex: true)!;
+        load = Stage.LoadScene(entry.Index);
+    }
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (load == null) throw new StepFailedException($"scene {scene} could not be loaded");
+        if (load.IsDone) return StepState.Next;
+        if (elapsed + Close.Slack >= timeout) throw new StepFailedException($"scene {scene} did not load within {Secs(timeout)}");
+        return StepState.Pending;
+    }
+}
+
+public sealed class ScreenshotStep(string path) : ScriptStep
+{
+    private bool skipped;
+
+    public override void Begin(IScriptHost host)
+    {
+        skipped = host.Headless;
+        // The same script runs headless in CI and in the window for a person.
+        if (skipped) PlatformLog.Warning($"Script line {Line}: no window in a headless run, screenshot {path} skipped");
+        else host.RequestScreenshot(path);
+    }
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (skipped) return StepState.Next;
+        return host.ScreenshotResult switch
+        {
+            null => StepState.Pending,
+            true => StepState.Next,
+            false => throw new StepFailedException($"the screenshot {path} could not be saved: {host.ScreenshotError}"),
+        };
+    }
+}
+
+public sealed class ExpectTextStep(ObjectPath path, string expected) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        var actual = ScriptUi.LabelText(path);
+        if (actual != expected) throw new StepFailedException($"\"{path}\" shows \"{actual}\", not \"{expected}\"");
+        return StepState.Next;
+    }
+}
+
+public sealed class ExpectSceneStep(string scene) : ScriptStep
+{
+    public override string? SceneName => scene;
+
+    public override StepState Run(IScriptHost host, double elapsed) =>
+        Stage.ActiveSceneName == scene ? StepState.Next : throw new StepFailedException($"the scene is {Stage.ActiveSceneName}, not {scene}");
+}
+
+public sealed class QuitStep : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        DeviceServices.Quit();
+        return StepState.NextAfterFrame;
+    }
+}

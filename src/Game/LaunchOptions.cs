@@ -1,0 +1,20 @@
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game;
+
+/// <summary>
+/// What the command line (and the script's `autopilot` command) asks of the game itself.
+/// The host sets these after the bootstrap; the driving code reads them.
+/// </summary>
+public static class LaunchOptions
+{
+    /// <summary>The built-in driver drives the player car in driving scenes.</summary>
+    public static bool Autopilot { get; set; }
+
+    /// <summary>Development shortcuts (the daily reward's L key) are live.</summary>
+    public static bool Dev { get; set; }
+
+    internal static void Register() => ProcessState.RegisterReset(Reset);
+
+    private static void Reset() { Autopilot = false; Dev = false; }
+}
