@@ -46,12 +46,8 @@ public sealed class AppHost : IScriptHost
         if (args.Headless) RunHeadless(); else RunWindow();
 
         if (args.Report != null) stats.Write(Path.GetFullPath(args.Report), args.Headless, simulatedSeconds);
-        if (runner?.Failure is { } failure)
-        {
-            Console.Error.WriteLine(failure);
-            return ExitCode.ScriptStepFailed;
-        }
-        return ExitCode.Ok;
+        // The failed step was already logged, on the console's error stream too.
+        return runner is { Failed: true } ? ExitCode.ScriptStepFailed : ExitCode.Ok;
     }
 
     /// <summary>True when the frame about to be drawn is the run's last one.</summary>

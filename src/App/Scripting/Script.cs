@@ -182,4 +182,28 @@ public sealed class ObjectPath
     }
 
     public override string ToString() => Text;
+
+    /// <summary>The one active object a path names, or a failure saying what was found instead.</summary>
+    public SceneObject FindOne(Func<SceneObject, bool>? fits = null, string what = "object")
+    {
+        var found = FindActive();
+        if (found.Count == 0)
+        {
+            var inactive = Stage.FindAllByName(Name, activeOnly: false).Count;
+            throw new StepFailedException(inactive > 0
+                ? $"\"{Text}\" is not active"
+                : $"no active object named \"{Text}\" in scene {Stage.ActiveSceneName}");
+        }
+        if (found.Count > 1 && fits != null)
+        {
+            var fitting = found.Where(fits).ToList();
+            if (fitting.Count > 0) found = fitting;
+        }
+        if (found.Count > 1)
+            throw new StepFailedException($"{found.Count} active objects are named \"{Text}\" ({string.Join(", ", found.Select(o => o.Path))}): write PANEL/NAME");
+        var one = found[0];
+        if (fits != null && !fits(one)) throw new StepFailedException($"\"{Text}\" has no {what}");
+        return one;
+    }
 }
+

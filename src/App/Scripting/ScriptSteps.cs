@@ -46,29 +46,6 @@ public abstract class ScriptStep
     public abstract StepState Run(IScriptHost host, double elapsed);
 
     protected static string Secs(double s) => s.ToString("0.###", CultureInfo.InvariantCulture) + " s";
-
-    /// <summary>The one active object a path names, or a failure saying what was found instead.</summary>
-    protected static SceneObject FindOne(ObjectPath path, Func<SceneObject, bool>? fits = null, string what = "object")
-    {
-        var found = path.FindActive();
-        if (found.Count == 0)
-        {
-            var inactive = Stage.FindAllByName(path.Name, activeOnly: false).Count;
-            throw new StepFailedException(inactive > 0
-                ? $"\"{path}\" is not active"
-                : $"no active object named \"{path}\" in scene {Stage.ActiveSceneName}");
-        }
-        if (found.Count > 1 && fits != null)
-        {
-            var fitting = found.Where(fits).ToList();
-            if (fitting.Count > 0) found = fitting;
-        }
-        if (found.Count > 1)
-            throw new StepFailedException($"{found.Count} active objects are named \"{path}\" ({string.Join(", ", found.Select(o => o.Path))}): write PANEL/NAME");
-        var one = found[0];
-        if (fits != null && !fits(one)) throw new StepFailedException($"\"{path}\" has no {what}");
-        return one;
-    }
 }
 
 internal static class Close

@@ -12,7 +12,11 @@ internal static class ScriptUi
     }
 
     // The UI toolkit is being built alongside; until it lands these steps fail clearly.
-    public static void Press(ObjectPath path) => throw new StepFailedException($"cannot press \"{path}\": no UI toolkit in this build");
+    public static void Press(ObjectPath path)
+    {
+        path.FindOne();
+        throw new StepFailedException($"cannot press \"{path}\": no UI toolkit in this build");
+    }
 
     public static HeldButton Hold(ObjectPath path) => throw new StepFailedException($"cannot hold \"{path}\": no UI toolkit in this build");
 

@@ -1,0 +1,133 @@
+using System.Text.Json;
+
+namespace RampRush.EndToEnd.Tests;
+
+/// <summary>The command line's contract: what a bad launch prints, exit codes, the log files and the run report.</summary>
+public class LaunchTests
+{
+    private static RunResult RunIn(TempDir dir, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var list = args.Select(a => a.Replace("{dir}", dir.Path)).ToList();
+        if (!list.Contains("--data-dir")) list.AddRange(["--data-dir", dir["data"]]);
+        return GameProcess.Run(list, environment);
+    }
+
+    private static void AssertNoStackTrace(RunResult run)
+    {
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stdout);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--headless --bogus", "", "Unknown option --bogus")]
+    [InlineData("--headless --frames", "", "--frames needs a value")]
+    [InlineData("--headless --frames -3", "", "--frames needs a whole number above 0")]
+    [InlineData("--headless --scene NoSuchScene", "", "Unknown scene \"NoSuchScene\"")]
+    [InlineData("--headless --scene 99", "", "Unknown scene \"99\"")]
+    [InlineData("--headless --script {dir}/missing.txt", "", "The script file {dir}/missing.txt does not exist")]
+    [InlineData("--headless --data-dir {dir}/plain-file/data", "", "Cannot use the data directory {dir}/plain-file/data")]
+    [InlineData("--headless --script {dir}/s.txt", "wait 1\npresss StartBtn_Click", "s.txt line 2: unknown command \"presss\"")]
+    [InlineData("--headless --script {dir}/s.txt", "# waits\n\nwait soon", "s.txt line 3: the wait must be a number of seconds")]
+    [InlineData("--headless --script {dir}/s.txt", "set-level 1 31", "s.txt line 1: the level must be a whole number from 1 to 30")]
+    [InlineData("--headless --script {dir}/s.txt", "key Hyperspace", "s.txt line 1: unknown key \"Hyperspace\"")]
+    [InlineData("--headless --script {dir}/s.txt", "load-scene Nowhere", "s.txt line 1: scene \"Nowhere\" is not in the build list")]
+    [InlineData("--screenshot {dir}/a.png --headless", "", "--screenshot needs the window")]
+    public void Launch_BadRequest_PrintsOneLineAndExits2(string args, string script, string expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir["plain-file"], "not a directory");
+        if (script.Length > 0) dir.Write("s.txt", script);
+
+        var run = RunIn(dir, args.Split(' '));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(expected.Replace("{dir}", dir.Path), line);
+        Assert.Empty(run.Stdout.Trim());
+        AssertNoStackTrace(run);
+    }
+
+    [Fact]
+    public void Launch_WindowWithoutDisplay_PrintsOneLineAndExits2()
+    {
+        using var dir = new TempDir();
+        var run = RunIn(dir, ["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("No display", Assert.Single(run.ErrorLines));
+        AssertNoStackTrace(run);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nexpect-scene MainMenu\nquit", 2, "expect-scene MainMenu: the scene is Boot, not MainMenu")]
+    [InlineData("wait-active NoSuchThing 0.5", 1, "wait-active NoSuchThing 0.5: \"NoSuchThing\" did not become active within 0.5 s")]
+    [InlineData("# first a scene that never comes\nwait-scene MainMenu 0.25", 2, "wait-scene MainMenu 0.25: scene MainMenu did not load within 0.25 s")]
+    [InlineData("press NoSuchButton", 1, "press NoSuchButton: no active object named \"NoSuchButton\"")]
+    public void Script_FailingStep_PrintsStepAndLineAndExits1(string script, int line, string expected)
+    {
+        using var dir = new TempDir();
+        var file = dir.Write("steps.txt", script);
+
+        var run = RunIn(dir, ["--headless", "--script", file]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var failure = Assert.Single(run.ErrorLines, l => l.Contains("step failed"));
+        Assert.Contains($"steps.txt line {line}: step failed: {expected}", failure);
+        AssertNoStackTrace(run);
+    }
+
+    [Fact]
+    public void Script_WaitThenQuit_RunsTheWaitInFrameTimeAndWritesReport()
+    {
+        using var dir = new TempDir();
+        var file = dir.Write("steps.txt", "wait-scene Boot\nwait 0.5\nexpect-scene Boot\nquit\n");
+
+        var run = RunIn(dir, ["--headless", "--script", file, "--report", dir["report.json"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        var root = report.RootElement;
+        Assert.Equal("Boot", root.GetProperty("scene").GetString());
+        // Half a second of 1/60 s frames, plus the frames the quit and the first step take.
+        Assert.InRange(root.GetProperty("frames").GetInt32(), 30, 33);
+        Assert.InRange(root.GetProperty("simulatedSeconds").GetDouble(), 0.5, 0.56);
+        foreach (var part in new[] { "update", "physics", "draw", "total" })
+            foreach (var stat in new[] { "p50", "p95", "max" })
+                Assert.True(root.GetProperty("workMs").GetProperty(part).GetProperty(stat).GetDouble() >= 0);
+        Assert.True(root.GetProperty("frameIntervalMs").GetProperty("p95").GetDouble() >= 0);
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.True(root.GetProperty("peakWorkingSetBytes").GetInt64() > 1_000_000);
+    }
+
+    [Theory]
+    [InlineData("--frames 10", 10, 10 / 60.0)]
+    [InlineData("--seconds 0.5 --dt 0.05", 10, 0.5)]
+    public void Headless_FrameOrSecondLimit_StopsThere(string limit, int frames, double seconds)
+    {
+        using var dir = new TempDir();
+        var run = RunIn(dir, ["--headless", .. limit.Split(' '), "--report", dir["report.json"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        Assert.Equal(frames, report.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(seconds, report.RootElement.GetProperty("simulatedSeconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void Log_SecondRun_KeepsThePreviousRunAndWritesTheLogOption()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(0, RunIn(dir, ["--headless", "--frames", "2"]).ExitCode);
+        var second = RunIn(dir, ["--headless", "--frames", "2", "--clock-offset", "-5", "--log", dir["extra.log"]]);
+        Assert.True(second.ExitCode == 0, second.ToString());
+
+        var current = File.ReadAllText(dir["data/RampRush.log"]);
+        var previous = File.ReadAllText(dir["data/RampRush.log.1"]);
+        Assert.Contains("Device clock moved -5 hours", current);
+        Assert.DoesNotContain("Device clock moved", previous);
+        Assert.Contains("Scene loaded: Boot (0)", previous);
+        Assert.Contains("Device clock moved -5 hours", File.ReadAllText(dir["extra.log"]));
+        Assert.Contains("[I] Scene loaded: Boot (0)", second.Stdout);
+    }
+}
