@@ -87,6 +87,7 @@ public static class Program
             LaunchOptions.Autopilot = args.Autopilot;
             LaunchOptions.Dev = args.Dev;
             DeviceServices.LaunchUrls = !args.Headless;
+            GameRecord.ModeForScene(first!.Name);
 
             var host = new AppHost(args, script);
             return host.Run(first!);

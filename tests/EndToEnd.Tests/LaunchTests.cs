@@ -64,6 +64,9 @@ public class LaunchTests
     [InlineData("wait-active NoSuchThing 0.5", 1, "wait-active NoSuchThing 0.5: \"NoSuchThing\" did not become active within 0.5 s")]
     [InlineData("# first a scene that never comes\nwait-scene MainMenu 0.25", 2, "wait-scene MainMenu 0.25: scene MainMenu did not load within 0.25 s")]
     [InlineData("press NoSuchButton", 1, "press NoSuchButton: no active object named \"NoSuchButton\"")]
+    [InlineData("press LockedClick", 1, "press LockedClick: the button \"LockedClick\" is not interactable")]
+    [InlineData("press ClickLabel", 1, "press ClickLabel: \"ClickLabel\" has no button")]
+    [InlineData("press CountClick\nexpect-text ClickLabel Ready", 2, "expect-text ClickLabel Ready: \"ClickLabel\" shows \"Clicked once\", not \"Ready\"")]
     public void Script_FailingStep_PrintsStepAndLineAndExits1(string script, int line, string expected)
     {
         using var dir = new TempDir();

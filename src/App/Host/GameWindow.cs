@@ -33,7 +33,8 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (60 a second), so it can measure each frame's real work.
         Raylib.SetTargetFPS(0);
-        // HOOKS: the 3D view's SceneRenderer.Init() and the UI's UiRenderer.Init() are called here.
+        // HOOK: the 3D view's SceneRenderer.Init() is called here.
+        UiRenderer.Init();
         PlatformLog.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -51,8 +52,8 @@ internal sealed unsafe class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Sky);
-        // HOOKS: SceneRenderer.Draw(w, h) then UiRenderer.Draw(w, h) are called here.
-        _ = w; _ = h;
+        // HOOK: SceneRenderer.Draw(w, h) is called here, under the UI.
+        UiRenderer.Draw(w, h);
 
         shots.Clear();
         long shotTicks = 0;
@@ -97,7 +98,8 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Dispose()
     {
         if (!open) return;
-        // HOOKS: UiRenderer.Shutdown() and SceneRenderer.Shutdown() are called here.
+        UiRenderer.Shutdown();
+        // HOOK: SceneRenderer.Shutdown() is called here.
         Raylib.CloseWindow();
         open = false;
     }

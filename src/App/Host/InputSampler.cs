@@ -41,10 +41,6 @@ internal sealed class InputSampler
     // Some pads report a resting trigger as 0 (not -1) until it is first pulled.
     private bool leftTriggerMoved, rightTriggerMoved;
 
-    /// <summary>Maps a window position to the 1280×720 reference space the UI is laid out in.</summary>
-    public Func<float, float, int, int, (float X, float Y)> ToReference { get; set; } =
-        static (x, y, w, h) => (w > 0 ? x * 1280f / w : x, h > 0 ? y * 720f / h : y);
-
     public void Sample()
     {
         keysDown.Clear(); keysPressed.Clear(); padDown.Clear(); padPressed.Clear();
@@ -57,8 +53,9 @@ internal sealed class InputSampler
         SamplePad();
 
         var mouse = Raylib.GetMousePosition();
-        var (px, py) = ToReference(mouse.X, mouse.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        DeviceInput.BeginFrame(keysDown, keysPressed, px, py, Raylib.IsMouseButtonDown(MouseButton.Left), padDown, padPressed);
+        // The same fit of the reference space into the window as the UI is drawn with.
+        var p = UiRenderer.ToReference(mouse.X, mouse.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DeviceInput.BeginFrame(keysDown, keysPressed, p.X, p.Y, Raylib.IsMouseButtonDown(MouseButton.Left), padDown, padPressed);
     }
 
     private void SamplePad()

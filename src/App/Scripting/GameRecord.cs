@@ -1,14 +1,27 @@
 using RampRush.Engine.Device;
+using RampRush.Game.State;
 
 namespace RampRush.App.Scripting;
 
-/// <summary>What scripts change in the game-state record.</summary>
+/// <summary>What scripts and the command line change in the game-state record.</summary>
 internal static class GameRecord
 {
     /// <summary>Picks the course level a driving scene starts: mode 1 to 3, the level as the player sees it (1 to 30).</summary>
     public static void SetLevel(int mode, int level)
     {
-        // The game-state record is being built alongside; until it lands the step only says so.
-        PlatformLog.Warning($"set-level {mode} {level}: the game-state record is not in this build yet");
+        // Read the stored record first, so saving the choice cannot overwrite progress with start values.
+        DataCentre.Load();
+        DataCentre.EnvID = mode;
+        DataCentre.CurrentLevel = level - 1;
+        // The level run reloads the record when it starts, so the choice must be stored.
+        DataCentre.Save();
+        PlatformLog.Info($"Script: level {level} of mode {mode} chosen");
+    }
+
+    /// <summary>A run started straight in a driving scene plays in that scene's mode, as the garage's Play would set it.</summary>
+    public static void ModeForScene(string scene)
+    {
+        int mode = scene switch { "GamePlay01" => 1, "GamePlay02" => 2, "FreeRoam" => 3, _ => 0 };
+        if (mode != 0) DataCentre.EnvID = mode;
     }
 }

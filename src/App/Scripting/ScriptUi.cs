@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
 
 namespace RampRush.App.Scripting;
 
@@ -6,19 +6,31 @@ namespace RampRush.App.Scripting;
 internal static class ScriptUi
 {
     /// <summary>A touch button held down by `hold`, let go when the hold ends.</summary>
-    public sealed class HeldButton(Action release)
+    public sealed class HeldButton(UiButton button)
     {
-        public void Release() => release();
+        public void Release() => button.Release();
     }
 
-    // The UI toolkit is being built alongside; until it lands these steps fail clearly.
+    private static UiButton Button(ObjectPath path) =>
+        path.FindOne(o => o.Get<UiButton>() != null, "button").Get<UiButton>()!;
+
+    /// <summary>Runs the button's bound operations as a click would; an inactive or greyed-out button fails the step.</summary>
     public static void Press(ObjectPath path)
     {
-        path.FindOne();
-        throw new StepFailedException($"cannot press \"{path}\": no UI toolkit in this build");
+        var button = Button(path);
+        if (!button.Click()) throw new StepFailedException(Unusable(path, button));
     }
 
-    public static HeldButton Hold(ObjectPath path) => throw new StepFailedException($"cannot hold \"{path}\": no UI toolkit in this build");
+    public static HeldButton Hold(ObjectPath path)
+    {
+        var button = Button(path);
+        if (!button.Hold()) throw new StepFailedException(Unusable(path, button));
+        return new HeldButton(button);
+    }
 
-    public static string LabelText(ObjectPath path) => throw new StepFailedException($"cannot read \"{path}\": no UI toolkit in this build");
+    public static string LabelText(ObjectPath path) =>
+        path.FindOne(o => o.Get<UiLabel>() != null, "label").Get<UiLabel>()!.Text;
+
+    private static string Unusable(ObjectPath path, UiButton button) =>
+        !button.Interactable ? $"the button \"{path}\" is not interactable" : $"the button \"{path}\" is not active";
 }
