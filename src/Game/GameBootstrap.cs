@@ -16,6 +16,7 @@ public static class GameBootstrap
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);
+        ProcessState.RegisterBootstrap(Monetisation.AdsBootstrap.Create);
         ProcessState.RunBootstraps();
     }
 }

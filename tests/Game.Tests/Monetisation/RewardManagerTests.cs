@@ -1,0 +1,256 @@
+using RampRush.Engine.Scenes;
+using RampRush.Game.Driving;
+using RampRush.Game.Monetisation;
+using RampRush.Game.Screens;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Tests.Monetisation;
+
+public class RewardManagerTests : AdsTestBase
+{
+    public RewardManagerTests() => BuildAds();
+
+    private static int Counter(int code) => code switch
+    {
+        1 => DataCentre.AdsIncrement2000, 2 => DataCentre.AdsIncrement5000, 3 => DataCentre.AdsIncrement15000, _ => DataCentre.AdsIncrement50000,
+    };
+
+    private void PlaceFreeCash(int code)
+    {
+        switch (code)
+        {
+            case 1: Rewards.is3000 = 1; break;
+            case 2: Rewards.is5000 = 1; break;
+            case 3: Rewards.is10000 = 1; break;
+            default: Rewards.is20000 = 1; break;
+        }
+        Rewards.RewardType = code;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void FreeCash_TwoReportsForOneVideo_CounterRisesByOne(int code)
+    {
+        PlaceFreeCash(code);
+        int saves = DataCentre.SaveCount;
+        Manager.RewardUser();
+        Manager.RewardUser();
+        StepSeconds(0.5f);
+
+        Assert.Equal(1, Counter(code));
+        Assert.Equal(0, Rewards.RewardType);
+        Assert.True(DataCentre.SaveCount > saves);
+
+        // Once its gate and request flag re-open, the next request of the same offer counts again.
+        StepSeconds(1.1f);
+        PlaceFreeCash(code);
+        Rewards.ManageAllRewards();
+        Assert.Equal(2, Counter(code));
+    }
+
+    [Fact]
+    public void FreeCash_RequestFlagNotSet_StaysPendingAndGrantsNothing()
+    {
+        Rewards.RewardType = 1;
+        Rewards.ManageAllRewards();
+        Assert.Equal(0, DataCentre.AdsIncrement2000);
+        Assert.Equal(1, Rewards.RewardType);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void StatRequest_StatAtLevelFour_ConsumedWithoutEffect(int stat)
+    {
+        DataCentre.CurrentVehicleinSelection = 2;
+        var (bars, levels, steps) = stat switch
+        {
+            1 => (DataCentre.Car_SPEED, DataCentre.Car_SPEED_LEVEL, DataCentre.SPEED_IMPOV_DECIMAL),
+            2 => (DataCentre.Car_ACCEL, DataCentre.Car_ACCEL_LEVEL, DataCentre.ACCEL_IMPOV_DECIMAL),
+            3 => (DataCentre.Car_HAND, DataCentre.Car_HAND_LEVEL, DataCentre.HAND_IMPOV_DECIMAL),
+            _ => (DataCentre.Car_NITRO, DataCentre.Car_NITRO_LEVEL, DataCentre.NITRO_IMPOV_DECIMAL),
+        };
+        bars[2] = 0.5f; steps[2] = 0.1f; levels[2] = 4;
+        Rewards.RewardTypeVehicle_03 = stat;
+
+        Rewards.ManageAllRewards();
+        Assert.Equal(0.5f, bars[2]);
+        Assert.Equal(4, levels[2]);
+        Assert.Equal(0, Rewards.RewardTypeVehicle_03);
+
+        // Below the cap the same request upgrades the shown car by one step.
+        StepSeconds(0.3f);
+        levels[2] = 3;
+        Rewards.RewardTypeVehicle_03 = stat;
+        Rewards.ManageAllRewards();
+        Assert.Equal(0.6f, bars[2], 5);
+        Assert.Equal(4, levels[2]);
+    }
+
+    [Fact]
+    public void StatRequests_TwoPending_OnePerVideoInFieldOrder()
+    {
+        DataCentre.CurrentVehicleinSelection = 0;
+        DataCentre.SPEED_IMPOV_DECIMAL[0] = 0.1f;
+        DataCentre.NITRO_IMPOV_DECIMAL[0] = 0.1f;
+        Rewards.RewardTypeVehicle_07 = 4;
+        Rewards.RewardTypeVehicle_02 = 1;
+
+        Rewards.ManageAllRewards();
+        Assert.Equal(2, DataCentre.Car_SPEED_LEVEL[0]);
+        Assert.Equal(1, DataCentre.Car_NITRO_LEVEL[0]);
+        Assert.Equal(0, Rewards.RewardTypeVehicle_02);
+        Assert.Equal(4, Rewards.RewardTypeVehicle_07);
+
+        // A second report inside the gate's delay grants nothing.
+        Rewards.ManageAllRewards();
+        Assert.Equal(1, DataCentre.Car_NITRO_LEVEL[0]);
+
+        StepSeconds(0.15f);
+        Rewards.ManageAllRewards();
+        Assert.Equal(2, DataCentre.Car_NITRO_LEVEL[0]);
+        Assert.Equal(0, Rewards.RewardTypeVehicle_07);
+    }
+
+    [Fact]
+    public void Gift_ThenFreeCashVideo_PaysGiftOnce()
+    {
+        Rewards.RewardType_Gift = 1;
+        Rewards.ManageAllRewards();
+        Assert.Equal(500, DataCentre.Coins);
+        Assert.Equal(0, Rewards.RewardType_Gift);
+
+        StepSeconds(0.2f);
+        PlaceFreeCash(1);
+        Rewards.ManageAllRewards();
+        Assert.Equal(500, DataCentre.Coins);
+        Assert.Equal(1, DataCentre.AdsIncrement2000);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void RequestCode_OutsideTable_GrantsNothing(int code)
+    {
+        Rewards.RewardType = code;
+        Rewards.is3000 = Rewards.is5000 = Rewards.is10000 = Rewards.is20000 = 1;
+        Scale = 0.3f;
+        int saves = DataCentre.SaveCount;
+        Rewards.ManageAllRewards();
+        Assert.Equal(0, DataCentre.Coins);
+        Assert.Equal(0, DataCentre.AdsIncrement2000 + DataCentre.AdsIncrement5000 + DataCentre.AdsIncrement15000 + DataCentre.AdsIncrement50000);
+        Assert.Equal(saves, DataCentre.SaveCount);
+        Assert.Equal(0.3f, Scale);
+        Assert.Equal(code, Rewards.RewardType);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void DrivingRequest_SceneAbsent_DroppedWithWarning(int code)
+    {
+        Rewards.RewardType = code;
+        Rewards.ManageAllRewards();
+        Assert.Equal(0, Rewards.RewardType);
+        Assert.True(Logged($"[W] Reward type {code} dropped"));
+    }
+
+    [Fact]
+    public void DrivingRequest_ControllerOfEndedScene_IsTreatedAsAbsent()
+    {
+        var hud = new SceneObject("HUD").Add<HUDMenuController>();
+        HUDMenuController.instance = hud;
+        GameMaster.instance = new SceneObject("GameMaster").Add<GameMaster>();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+
+        Rewards.RewardType = 11;
+        Rewards.ManageAllRewards();
+        Assert.True(Logged("[W] Reward type 11 dropped"));
+        Assert.Empty(GameMaster.instance!.Calls);
+    }
+
+    [Fact]
+    public void Revive_Codes5And6_FinishTheReviveAtNormalSpeed()
+    {
+        var revive = new SceneObject("RivivePanel").Add<RevivePanelScript>();
+        RevivePanelScript.instance = revive;
+        Scale = 0;
+        Rewards.RewardType = 5;
+        Rewards.ManageAllRewards();
+        Assert.Equal(1f, Scale);
+        Assert.Equal(new[] { "AfterReward" }, revive.Calls);
+
+        // Codes 5 and 6 share one gate.
+        Rewards.RewardType = 6;
+        Rewards.ManageAllRewards();
+        Assert.Equal(6, Rewards.RewardType);
+        StepSeconds(1.05f);
+        Rewards.ManageAllRewards();
+        Assert.Equal(new[] { "AfterReward", "AfterReward_Timeup" }, revive.Calls);
+    }
+
+    [Theory]
+    [InlineData(7, "CarUnlocker4")]
+    [InlineData(8, "CarUnlocker6")]
+    [InlineData(9, "CarUnlocker7")]
+    [InlineData(10, "CarUnlocker8")]
+    public void LendCar_Codes7To10_LendThroughLevelRunAndHidePanels(int code, string lend)
+    {
+        var master = new SceneObject("GameMaster").Add<GameMaster>();
+        var complete = new SceneObject("LevelComplete").Add<LevelCompleteController>();
+        LevelCompleteController.instance = complete;
+        Scale = 0;
+        Rewards.RewardType = code;
+        Rewards.ManageAllRewards();
+
+        Assert.Equal(new[] { lend }, master.Calls);
+        Assert.Equal(1, complete.HideAllPanelCalls);
+        Assert.Equal(1f, Scale);
+        Assert.True(Logged($"[I] reward type {code} ca" + new string('l', 63)));
+
+        // The gate holds a quick second report back, but the line is written all the same.
+        Rewards.RewardType = code;
+        Rewards.ManageAllRewards();
+        Assert.Single(master.Calls);
+        Assert.Equal(2, RampRush.Engine.Device.PlatformLog.Lines.Count(l => l.StartsWith($"[I] reward type {code} ca", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Respawn_Code11_ResetsCountdownAndRespawns()
+    {
+        var hud = new SceneObject("HUD").Add<HUDMenuController>(h => { h.count = 1.5f; h.RespawnEnabler = true; });
+        HUDMenuController.instance = hud;
+        var master = new SceneObject("GameMaster").Add<GameMaster>();
+        GameMaster.instance = master;
+        Scale = 0;
+        Rewards.RewardType = 11;
+        Rewards.ManageAllRewards();
+
+        Assert.Equal(5f, hud.count);
+        Assert.False(hud.RespawnEnabler);
+        Assert.Equal(new[] { "respawnmycar" }, master.Calls);
+        Assert.Equal(1f, Scale);
+        Assert.True(Logged("[I] reward type 11 ca" + new string('l', 63)));
+    }
+
+    [Fact]
+    public void SecondDispatcher_DestroysItsOwnObject()
+    {
+        var copy = new SceneObject("RewardManager copy");
+        copy.Add<RewardManager>();
+        Assert.True(copy.IsDestroyed);
+        Assert.Same(Rewards, RewardManager.Instance);
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Assert.False(Rewards.IsDestroyed);
+    }
+}
