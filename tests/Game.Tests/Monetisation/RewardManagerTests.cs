@@ -10,6 +10,8 @@ public class RewardManagerTests : AdsTestBase
 {
     public RewardManagerTests() => BuildAds();
 
+    private string RecordFile => Path.Combine(DataDir, "a.bin");
+
     private static int Counter(int code) => code switch
     {
         1 => DataCentre.AdsIncrement2000, 2 => DataCentre.AdsIncrement5000, 3 => DataCentre.AdsIncrement15000, _ => DataCentre.AdsIncrement50000,
@@ -35,14 +37,14 @@ public class RewardManagerTests : AdsTestBase
     public void FreeCash_TwoReportsForOneVideo_CounterRisesByOne(int code)
     {
         PlaceFreeCash(code);
-        int saves = DataCentre.SaveCount;
+        Assert.False(File.Exists(RecordFile));
         Manager.RewardUser();
         Manager.RewardUser();
         StepSeconds(0.5f);
 
         Assert.Equal(1, Counter(code));
         Assert.Equal(0, Rewards.RewardType);
-        Assert.True(DataCentre.SaveCount > saves);
+        Assert.True(File.Exists(RecordFile));
 
         // Once its gate and request flag re-open, the next request of the same offer counts again.
         StepSeconds(1.1f);
@@ -140,11 +142,10 @@ public class RewardManagerTests : AdsTestBase
         Rewards.RewardType = code;
         Rewards.is3000 = Rewards.is5000 = Rewards.is10000 = Rewards.is20000 = 1;
         Scale = 0.3f;
-        int saves = DataCentre.SaveCount;
         Rewards.ManageAllRewards();
         Assert.Equal(0, DataCentre.Coins);
         Assert.Equal(0, DataCentre.AdsIncrement2000 + DataCentre.AdsIncrement5000 + DataCentre.AdsIncrement15000 + DataCentre.AdsIncrement50000);
-        Assert.Equal(saves, DataCentre.SaveCount);
+        Assert.False(File.Exists(RecordFile));
         Assert.Equal(0.3f, Scale);
         Assert.Equal(code, Rewards.RewardType);
     }
