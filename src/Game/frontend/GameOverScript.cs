@@ -1,0 +1,48 @@
+using System.Collections;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// The day-and-night flow's game-over screen: back to the menu, play again, the next level
+/// grid for the level just played, or rate the game.
+/// </summary>
+public class GameOverScript : Component
+{
+    /// <summary>The store page the rate button opens (a setting of the scene).</summary>
+    public string RateUrl = "";
+
+    protected override void OnFirstFrame() => DeviceServices.SleepTimeout = DeviceServices.NeverSleep;
+
+    protected override void OnFrame()
+    {
+        // The last level of each grid has no next one.
+        var level = StoredSettings.GetInt("Level");
+        if (level == 6 || level == 12) Stage.FindByTag("Next")?.SetActive(false);
+    }
+
+    public void Menu() => StartTask(Load("Menu"));
+
+    public void Restart() => StartTask(Load(StoredSettings.GetText("Restart")));
+
+    public void Next()
+    {
+        var level = StoredSettings.GetInt("Level");
+        if (level >= 1 && level <= 6) StartTask(Load("DayLevelSelection"));
+        else if (level >= 7 && level <= 12) StartTask(Load("NightLevelSelection"));
+    }
+
+    public void Rate()
+    {
+        if (!string.IsNullOrEmpty(RateUrl)) DeviceServices.OpenUrl(RateUrl);
+    }
+
+    /// <summary>The scene-change task with a scene name.</summary>
+    public IEnumerator Load(string sceneName) => SceneLoadTask.Load(sceneName);
+
+    /// <summary>The same with a build index.</summary>
+    public IEnumerator Load1(int buildIndex) => SceneLoadTask.Load(buildIndex);
+
+    protected override void OnDestroyed() => SceneLoadTask.SceneLeft();
+}

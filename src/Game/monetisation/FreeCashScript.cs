@@ -1,0 +1,26 @@
+using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
+using RampRush.Game.Frontend;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Monetisation;
+
+/// <summary>
+/// The free-cash panel that holds the four offers: it shows the coin and score totals and
+/// closes the payout popup. It is a screen so other screens can switch to it; the back key
+/// returns to the screen it was opened from.
+/// </summary>
+public class FreeCashScript : IMenuController
+{
+    public SceneObject FreeCashPopup;
+    public Label TotalCoinsText, TotalScoreText;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (TotalCoinsText != null) TotalCoinsText.Text = DataCentre.Coins.ToString();
+        if (TotalScoreText != null) TotalScoreText.Text = DataCentre.Score.ToString();
+    }
+
+    public void CloseFreeCashPopup() => FreeCashPopup?.SetActive(false);
+}
