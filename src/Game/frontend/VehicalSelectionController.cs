@@ -25,12 +25,12 @@ public class VehicalSelectionController : IMenuController
     public SceneObject BuyPopUp_BuyVehicle;
     public List<SceneObject> BuyVehicleButtons = new(), _allVehicals = new(), Properties = new(), upgrade_Buttons = new();
     public SceneObject PlayButton, Lock, NotEnoughCoinsPopUp;
-    public Label TotalCoinsText, TotalScoreText;
+    public UiLabel TotalCoinsText, TotalScoreText;
     public List<UiImage> speedFillBar = new(), accelFillBar = new(), nitroFillBar = new(), handFillBar = new(), brackeFillBar = new();
     public SceneObject freeCoinsController;
     public SceneObject Tutorial_SpeedUpgrade, Tutorial_HandUpgrade;
     public SceneObject Congratulation_Panel;
-    public Label price_Lockedvehical_txt2, price_Lockedvehical_txt3, price_Lockedvehical_txt4, price_Lockedvehical_txt5,
+    public UiLabel price_Lockedvehical_txt2, price_Lockedvehical_txt3, price_Lockedvehical_txt4, price_Lockedvehical_txt5,
         price_Lockedvehical_txt6, price_Lockedvehical_txt7, price_Lockedvehical_txt8, price_Lockedvehical_txt9;
     public SceneObject backButtonEnabled, backButtonDisbaled;
 
@@ -135,7 +135,7 @@ public class VehicalSelectionController : IMenuController
         Lock?.SetActive(false);
     }
 
-    private Label[] PriceLabels => new[]
+    private UiLabel[] PriceLabels => new[]
     {
         price_Lockedvehical_txt2, price_Lockedvehical_txt3, price_Lockedvehical_txt4, price_Lockedvehical_txt5,
         price_Lockedvehical_txt6, price_Lockedvehical_txt7, price_Lockedvehical_txt8, price_Lockedvehical_txt9,

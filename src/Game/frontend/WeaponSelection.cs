@@ -22,7 +22,7 @@ public class WeaponSelection : IMenuController
     public SceneObject buy2, buy3, buy4, buy5, buy6;
     /// <summary>The price shown per buyable weapon (entry w − 1 for weapon w).</summary>
     public string[] BusesPrice = new string[WeaponCount - 1];
-    public Label PriceText, TotalCoinsText, TotalScoreText;
+    public UiLabel PriceText, TotalCoinsText, TotalScoreText;
     public SceneObject playButton;
     /// <summary>The not-enough-coins notice.</summary>
     public SceneObject popUp;

@@ -13,12 +13,12 @@ namespace RampRush.Game.Monetisation;
 /// </summary>
 public class DailyRewardController : IMenuController
 {
-    public Label RewardHoursText, RewardMintsText, RewardSecondText;
+    public UiLabel RewardHoursText, RewardMintsText, RewardSecondText;
     public SceneObject RewardDisabled, RewardEnabled;
     public SceneObject DisabledGetReward, EnabledGetReward;
-    public Label RewardText;
+    public UiLabel RewardText;
     public SceneObject RewardPopup;
-    public Label TotalCoinsText, TotalScoreText;
+    public UiLabel TotalCoinsText, TotalScoreText;
 
     public float daySeconds1 = DailyRewardClock.DaySeconds;
     public int hours, min, sec;

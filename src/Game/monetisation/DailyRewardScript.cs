@@ -12,11 +12,11 @@ namespace RampRush.Game.Monetisation;
 /// </summary>
 public class DailyRewardScript : Component
 {
-    public Label RewardHoursText, RewardMintsText, RewardSecondText;
+    public UiLabel RewardHoursText, RewardMintsText, RewardSecondText;
     public SceneObject RewardDisabled, RewardEnabled;
     /// <summary>The claim button, shown only while the reward is ready.</summary>
     public SceneObject GetRewardText;
-    public Label RewardText;
+    public UiLabel RewardText;
     public SceneObject RewardPopup;
 
     public float daySeconds1 = DailyRewardClock.DaySeconds;

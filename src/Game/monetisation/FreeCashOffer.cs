@@ -12,10 +12,10 @@ namespace RampRush.Game.Monetisation;
 public abstract class FreeCashOffer : Component
 {
     /// <summary>The offer's video count.</summary>
-    public Label AdsText;
+    public UiLabel AdsText;
     /// <summary>The popup that announces a payout, and the sum inside it.</summary>
     public SceneObject FreeCashPopup;
-    public Label FreeCashText;
+    public UiLabel FreeCashText;
     /// <summary>Payout latch: 0 armed, 1 just paid (re-armed a second later).</summary>
     public int ad;
 

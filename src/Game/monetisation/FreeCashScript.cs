@@ -13,7 +13,7 @@ namespace RampRush.Game.Monetisation;
 public class FreeCashScript : IMenuController
 {
     public SceneObject FreeCashPopup;
-    public Label TotalCoinsText, TotalScoreText;
+    public UiLabel TotalCoinsText, TotalScoreText;
 
     protected override void OnFrame()
     {

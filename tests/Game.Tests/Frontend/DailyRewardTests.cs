@@ -14,7 +14,7 @@ public class DailyRewardTests : FrontendTestBase
     private sealed class Rig
     {
         public Component Reward = null!;
-        public Label Hours = null!, Mins = null!, Secs = null!, RewardText = null!;
+        public UiLabel Hours = null!, Mins = null!, Secs = null!, RewardText = null!;
         public SceneObject Ready = null!, Waiting = null!, ClaimButton = null!, Popup = null!;
         public string Countdown => $"{Hours.Text}:{Mins.Text}:{Secs.Text}";
         public void Claim() => Reward.GetType().GetMethod("GetDailyReward")!.Invoke(Reward, null);
@@ -26,15 +26,15 @@ public class DailyRewardTests : FrontendTestBase
         var root = new SceneObject(screen ? "DailyRewardController" : "DailyRewardScript");
         var r = new Rig
         {
-            Hours = new SceneObject("RewardHoursText", root).Add<Label>(),
-            Mins = new SceneObject("RewardMintsText", root).Add<Label>(),
-            Secs = new SceneObject("RewardSecondText", root).Add<Label>(),
+            Hours = new SceneObject("RewardHoursText", root).Add<UiLabel>(),
+            Mins = new SceneObject("RewardMintsText", root).Add<UiLabel>(),
+            Secs = new SceneObject("RewardSecondText", root).Add<UiLabel>(),
             Ready = new SceneObject("RewardEnabled", root),
             Waiting = new SceneObject("RewardDisabled", root),
             ClaimButton = new SceneObject("GetDailyReward", root),
             Popup = new SceneObject("RewardPopup", root, active: false),
         };
-        r.RewardText = new SceneObject("RewardText", r.Popup).Add<Label>();
+        r.RewardText = new SceneObject("RewardText", r.Popup).Add<UiLabel>();
         if (screen)
         {
             var greyed = new SceneObject("DisabledGetReward", root);

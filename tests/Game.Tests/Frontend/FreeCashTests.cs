@@ -23,12 +23,12 @@ public class FreeCashTests : FrontendTestBase
         1 => DataCentre.AdsIncrement2000, 2 => DataCentre.AdsIncrement5000, 3 => DataCentre.AdsIncrement15000, _ => DataCentre.AdsIncrement50000,
     };
 
-    private static (FreeCashOffer offer, SceneObject popup, Label adsText, Label popupText) Build(int offer)
+    private static (FreeCashOffer offer, SceneObject popup, UiLabel adsText, UiLabel popupText) Build(int offer)
     {
         var panel = new SceneObject("FreeCash" + offer);
         var popup = new SceneObject("FreeCashPopup", panel, active: false);
-        var popupText = new SceneObject("FreeCashText", popup).Add<Label>();
-        var adsText = new SceneObject("AdsText", panel).Add<Label>();
+        var popupText = new SceneObject("FreeCashText", popup).Add<UiLabel>();
+        var adsText = new SceneObject("AdsText", panel).Add<UiLabel>();
         void Fields(FreeCashOffer o) { o.FreeCashPopup = popup; o.FreeCashText = popupText; o.AdsText = adsText; }
         FreeCashOffer component = offer switch
         {
@@ -101,8 +101,8 @@ public class FreeCashTests : FrontendTestBase
     {
         var panel = new SceneObject("FreeCashScript");
         var popup = new SceneObject("FreeCashPopup", panel);
-        var coins = new SceneObject("TotalCoinsText", panel).Add<Label>();
-        var score = new SceneObject("TotalScoreText", panel).Add<Label>();
+        var coins = new SceneObject("TotalCoinsText", panel).Add<UiLabel>();
+        var score = new SceneObject("TotalScoreText", panel).Add<UiLabel>();
         var script = panel.Add<FreeCashScript>(s => { s.FreeCashPopup = popup; s.TotalCoinsText = coins; s.TotalScoreText = score; });
         DataCentre.Coins = 1234; DataCentre.Score = 56;
         Stage.Step(1);

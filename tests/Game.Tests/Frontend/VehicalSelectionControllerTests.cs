@@ -12,7 +12,7 @@ public class VehicalSelectionControllerTests : FrontendTestBase
     private SceneObject screen = null!, play = null!, lockBadge = null!, buyPopUp = null!, freeCoins = null!, congratulation = null!;
     private List<SceneObject> models = null!, buyButtons = null!, upgradeGroups = null!;
     private List<UiImage> speedBars = null!, handBars = null!;
-    private Label priceLabel = null!;
+    private UiLabel priceLabel = null!;
 
     /// <summary>A garage with ten cars, opened at once.</summary>
     private VehicalSelectionController Open(bool active = true)
@@ -28,7 +28,7 @@ public class VehicalSelectionControllerTests : FrontendTestBase
         buyPopUp = new SceneObject("BuyPopUp_BuyVehicle", screen, active: false);
         freeCoins = new SceneObject("freeCoinsController", active: false);
         congratulation = new SceneObject("Congratulation_Panel", screen, active: false);
-        priceLabel = new SceneObject("price", screen).Add<Label>();
+        priceLabel = new SceneObject("price", screen).Add<UiLabel>();
         var garage = screen.Add<VehicalSelectionController>(g =>
         {
             g._allVehicals = models; g.BuyVehicleButtons = buyButtons; g.upgrade_Buttons = upgradeGroups; g.Properties = panels;

@@ -10,7 +10,7 @@ public class WeaponSelectionTests : FrontendTestBase
 {
     private SceneObject[] views = null!, buys = null!;
     private SceneObject locked = null!, play = null!, popUp = null!;
-    private Label price = null!;
+    private UiLabel price = null!;
 
     private WeaponSelection Build()
     {
@@ -21,7 +21,7 @@ public class WeaponSelectionTests : FrontendTestBase
         locked = new SceneObject("gunLockedControl", root);
         play = new SceneObject("Play", root);
         popUp = new SceneObject("popUp", root, active: false);
-        price = new SceneObject("PriceText", root).Add<Label>();
+        price = new SceneObject("PriceText", root).Add<UiLabel>();
         return root.Add<WeaponSelection>(w =>
         {
             w.gunWindows = views; w.BusProperties = stats; w.gunLockedControl = locked; w.playButton = play; w.popUp = popUp;
