@@ -23,4 +23,12 @@ public class FreeCashScript : IMenuController
     }
 
     public void CloseFreeCashPopup() => FreeCashPopup?.SetActive(false);
+
+    /// <summary>The panel's close button: back to the screen that switched here, or just hidden when it was simply shown.</summary>
+    public void CloseFreeCash()
+    {
+        SendTo("AudioManager", "play", "Click");
+        if (previousMenu != null && MenuManager.Instance?.TopStack == this) SwitchPreviousMenu();
+        else Owner.SetActive(false);
+    }
 }

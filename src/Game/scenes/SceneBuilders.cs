@@ -6,6 +6,13 @@ internal static class SceneBuilders
     public static Action For(string sceneName) => sceneName switch
     {
         BuildList.Boot => static () => { State.RecordStartUp.LoadAndSave(); BootScene.Build(); },
+        BuildList.AnimalSelection => AnimalSelectionScene.Build,
+        BuildList.LevelSelection => LevelSelectionScene.Build,
+        BuildList.WeaponSelection => WeaponSelectionScene.Build,
+        BuildList.Menu => MenuScene.Build,
+        BuildList.DayLevelSelection => LevelSelectionScene.BuildDay,
+        BuildList.NightLevelSelection => LevelSelectionScene.BuildNight,
+        BuildList.GameOver => GameOverScene.Build,
         _ => static () => { },
     };
 }
