@@ -68,27 +68,20 @@ public static class ReviewService
 }
 
 /// <summary>
-/// The review dialog as data the host draws: five stars, a submit button and a close button.
-/// Mouse, keyboard (left and right choose, Enter sends, Escape closes) and pad all work.
+/// The review dialog while it is open: the stars the player has chosen, sending them, or closing
+/// without a rating. The game draws it over the screen.
 /// </summary>
 public sealed class ReviewDialog
 {
     private readonly ReviewOperation launch;
-    private readonly long openedFrame = GameTime.FrameCount;
     internal ReviewDialog(ReviewOperation launch) => this.launch = launch;
 
     public string Title => "Enjoying RampRush?";
-    public string Prompt => Stars == 0 ? "Tap a star to rate it" : $"{Stars} of 5 stars";
+    public string Prompt => Stars == 0 ? "Choose the stars you would give it" : $"{Stars} of 5 stars";
     /// <summary>Stars chosen so far, 0 to 5.</summary>
     public int Stars { get; private set; }
     public bool CanSubmit => Stars > 0;
     public bool IsOpen => !launch.IsDone;
-
-    // Layout in the 1280×720 reference space (x, y, width, height).
-    public static (float X, float Y, float W, float H) Panel => (390, 200, 500, 320);
-    public static (float X, float Y, float W, float H) CloseButton => (830, 212, 48, 48);
-    public static (float X, float Y, float W, float H) SubmitButton => (540, 430, 200, 64);
-    public static (float X, float Y, float W, float H) Star(int n) => (445 + (n - 1) * 80, 310, 70, 70);
 
     public void SetStars(int stars) { if (IsOpen) Stars = Math.Clamp(stars, 0, 5); }
 
@@ -106,24 +99,4 @@ public sealed class ReviewDialog
         launch.IsDone = true;
         ReviewService.Closed(this);
     }
-
-    /// <summary>Reads this frame's inputs; called once a frame while the dialog is open.</summary>
-    public void ReadInput()
-    {
-        // The press that opened the dialog must not act on it too.
-        if (GameTime.FrameCount <= openedFrame + 1) return;
-        if (DeviceInput.PointerPressed)
-        {
-            float x = DeviceInput.PointerX, y = DeviceInput.PointerY;
-            if (Inside(CloseButton, x, y)) { Close(); return; }
-            if (Inside(SubmitButton, x, y)) { Submit(); return; }
-            for (int n = 1; n <= 5; n++) if (Inside(Star(n), x, y)) SetStars(n);
-        }
-        if (DeviceInput.BackPressed) { Close(); return; }
-        if (DeviceInput.WentDown(Key.Left) || DeviceInput.WentDown(Key.A) || DeviceInput.PadWentDown(PadButton.Left)) SetStars(Math.Max(1, Stars - 1));
-        if (DeviceInput.WentDown(Key.Right) || DeviceInput.WentDown(Key.D) || DeviceInput.PadWentDown(PadButton.Right)) SetStars(Stars + 1);
-        if (DeviceInput.WentDown(Key.Enter) || DeviceInput.PadWentDown(PadButton.Confirm)) Submit();
-    }
-
-    private static bool Inside((float X, float Y, float W, float H) r, float x, float y) => x >= r.X && x <= r.X + r.W && y >= r.Y && y <= r.Y + r.H;
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
 using RampRush.Game.Services;
 using RampRush.Services.Android;
 using RampRush.Services.PlayGames;
@@ -128,42 +129,42 @@ public class GPGManagerTests : ServicesTestBase
     }
 
     [Fact]
-    public void ShowAchievement_SignedIn_OpensTheViewWithUnlockedStates_AndBackClosesIt()
+    public void ShowAchievement_SignedIn_ShowsEveryAchievementWithItsState_AndCloseEndsIt()
     {
         var m = MakeManager();
+        new SceneObject("PlatformServices").Add<ServiceOverlays>();
         m.UnlockAchievment03();
 
         Assert.Equal(new[] { "[I] Achievements" }, LinesDuring(m.ShowAchievement));
-
         var view = PlayGamesPlatform.OpenView!;
-        Assert.Equal(GPGManager.AchievementCount, view.Entries.Count);
         Assert.Equal(new[] { TestIds[2] }, view.Entries.Where(e => e.Unlocked).Select(e => e.Id));
-        Assert.Equal("1 of 23 unlocked", view.Summary);
+        Stage.Step(2);
 
-        // The overlay reads its input through the process-wide services object.
-        new SceneObject("PlatformServices").Add<ServiceOverlays>();
-        Stage.Step();
-        Assert.NotNull(PlayGamesPlatform.OpenView);
-        DeviceInput.InjectPress(Key.Escape);
+        Assert.True(ServiceOverlays.IsShowing);
+        Assert.Equal("Player · 1 of 23 unlocked", UiSystem.FindLabel("AchievementsPanel/Summary")!.Text);
+        Assert.Equal("Title ach_23", UiSystem.FindLabel("Achievement_23/Name")!.Text);
+        Assert.Equal(UiIcon.Star, UiSystem.Find<UiImage>("Achievement_3/Icon")!.Icon);
+        Assert.Equal(UiIcon.Lock, UiSystem.Find<UiImage>("Achievement_4/Icon")!.Icon);
+
+        Assert.True(UiSystem.FindButton("CloseAchievements")!.Click());
         Stage.Step();
         Assert.Null(PlayGamesPlatform.OpenView);
+        Assert.Null(Stage.FindByName("AchievementsView"));
     }
 
     [Fact]
-    public void ServiceOverlays_PressThatOpenedTheView_DoesNotCloseIt()
+    public void AchievementsView_BackKeyClosesIt()
     {
         var m = MakeManager();
         new SceneObject("PlatformServices").Add<ServiceOverlays>();
+        m.ShowAchievement();
         Stage.Step();
-        DeviceInput.InjectPress(Key.Enter);
-        DeviceInput.BeginHeadlessFrame();
-        m.ShowAchievement(); // as the focused button's Enter would, inside this frame
-        Stage.RunFrame(1f / 60f); Stage.EndFrame();
-        Assert.NotNull(PlayGamesPlatform.OpenView);
 
-        DeviceInput.InjectPress(Key.Enter);
+        DeviceInput.InjectPress(Key.Escape);
         Stage.Step();
-        Assert.Null(PlayGamesPlatform.OpenView);
+
+        Assert.False(ServiceOverlays.IsShowing);
+        Assert.Null(Stage.FindByName("AchievementsView"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
 using RampRush.Game.Services;
 using RampRush.Services.Review;
 
@@ -15,58 +16,46 @@ public class ReviewTests : ServicesTestBase
     }
 
     [Fact]
-    public void ShowInAppReview_OpensTheDialog_AndTheTaskEndsOnceItIsSent()
+    public void ShowInAppReview_ShowsTheDialog_AndTheTaskEndsOnceStarsAreSent()
+    {
+        var review = MakeReview();
+        review.ShowInAppReview();
+        Stage.Step(2);
+        Assert.NotNull(review._reviewManager);
+        var dialog = ReviewService.OpenDialog!;
+
+        var submit = UiSystem.FindButton("SubmitReview")!;
+        Assert.False(submit.Interactable); // nothing to send before a star is chosen
+        Assert.True(UiSystem.FindButton("Star4")!.Click());
+        Stage.Step();
+        Assert.Equal(4, dialog.Stars);
+        Assert.Equal("4 of 5 stars", UiSystem.FindLabel("ReviewPanel/Prompt")!.Text);
+        Assert.True(submit.Click());
+        Stage.Step();
+
+        Assert.False(dialog.IsOpen);
+        Assert.Null(Stage.FindByName("ReviewDialog"));
+        Assert.Contains("[I] Review sent: 4 stars", PlatformLog.Lines);
+    }
+
+    [Fact]
+    public void ReviewDialog_KeyboardRatesAndBackKeyCloses()
     {
         var review = MakeReview();
         var task = review.StartTask(review.ProcessInAppReview());
         Stage.Step(2);
-
-        var dialog = ReviewService.OpenDialog!;
-        Assert.NotNull(review._reviewManager);
-        Assert.True(task.IsRunning);
-
-        // Three steps right, one back: three stars, then Enter sends them.
-        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Right, Key.Left })
-        {
-            DeviceInput.InjectPress(key);
-            Stage.Step();
-        }
-        Assert.Equal(3, dialog.Stars);
-        DeviceInput.InjectPress(Key.Enter);
-        Stage.Step();
-
-        Assert.Null(ReviewService.OpenDialog);
-        Assert.Contains("[I] Review sent: 3 stars", PlatformLog.Lines);
-        Stage.Step(2);
-        Assert.False(task.IsRunning);
-    }
-
-    [Fact]
-    public void ReviewDialog_PointerChoosesStarsAndCloseEndsWithoutSending()
-    {
-        MakeReview().ShowInAppReview();
-        Stage.Step(2);
         var dialog = ReviewService.OpenDialog!;
 
-        dialog.Submit();
-        Assert.True(dialog.IsOpen); // nothing to send before a star is chosen
-
-        var star = ReviewDialog.Star(4);
-        Click(star.X + 5, star.Y + 5);
+        // The focus starts on the middle star; one step right and Enter gives four.
+        DeviceInput.InjectPress(Key.Right); Stage.Step();
+        DeviceInput.InjectPress(Key.Enter); Stage.Step();
         Assert.Equal(4, dialog.Stars);
 
-        var close = ReviewDialog.CloseButton;
-        Click(close.X + 5, close.Y + 5);
+        DeviceInput.InjectPress(Key.Escape); Stage.Step();
         Assert.False(dialog.IsOpen);
         Assert.DoesNotContain(PlatformLog.Lines, l => l.Contains("Review sent"));
-    }
-
-    private static void Click(float x, float y)
-    {
-        DeviceInput.BeginFrame(Array.Empty<Key>(), Array.Empty<Key>(), x, y, true);
-        Stage.RunFrame(1f / 60f); Stage.EndFrame();
-        DeviceInput.BeginFrame(Array.Empty<Key>(), Array.Empty<Key>(), x, y, false);
-        Stage.RunFrame(1f / 60f); Stage.EndFrame();
+        Stage.Step(2);
+        Assert.False(task.IsRunning);
     }
 
     [Fact]
@@ -96,7 +85,6 @@ public class ReviewTests : ServicesTestBase
 
         Assert.Same(first, ReviewService.OpenDialog);
         Assert.False(second.IsRunning);
-        first!.Close();
-        Assert.Null(ReviewService.OpenDialog);
+        Assert.Single(Stage.FindAllByName("ReviewDialog"));
     }
 }
