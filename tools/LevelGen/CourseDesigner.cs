@@ -44,7 +44,6 @@ internal sealed class CourseDesigner
     private readonly List<Mover> movers = new();
     private readonly List<Box> drivable = new();
     private readonly List<(Vector3 Pos, float Yaw, float Width, float Along)> checkpointSpots = new();
-    private readonly List<Box> gapZones = new();
 
     private Vector3 at;
     private float yaw;
@@ -71,7 +70,7 @@ internal sealed class CourseDesigner
         width = 14f - 3f * difficulty;
         at = new Vector3(0, 24, 0);
         yaw = 0;
-        groundY = 0;
+        groundY = 0; // the sea or the desert floor, far below the road
 
         var start = new Pose(at + new Vector3(0, 1.2f, 0) + Forward(0) * 8, new Vector3(0, 0, 0));
         Straight(70, PieceKind.Road, 150);
@@ -227,7 +226,6 @@ internal sealed class CourseDesigner
         var side = dice.Chance(0.5f) ? 1f : -1f;
         var camPos = mid + Right(yaw) * side * (width + 16) + new Vector3(0, 7, 0) + f * (gap * 0.3f);
         stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
-        gapZones.Add(new Box(new Vector3(mid.X, bottom - 6, mid.Z), new Vector3(width + 40, 2, gap + 16), new Vector3(0, yaw, 0)));
 
         // The landing runs long enough to take an overshoot at full boost.
         Straight(MathF.Max(70, gap * 1.6f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
@@ -367,40 +365,15 @@ internal sealed class CourseDesigner
     private static float Wrap(float deg) { deg %= 360; return deg < 0 ? deg + 360 : deg; }
 
     /// <summary>
-    /// A fall zone under every drivable piece and every gap, kept clear of the road, plus one wide
-    /// catch-all far below, so a car that leaves the course is always respawned.
+    /// One wide fall zone under the whole course, below its lowest road: wherever a car leaves
+    /// the course it drops into it once and is respawned once (overlapping zones would respawn it twice).
     /// </summary>
     private List<Box> PlaceFallZones()
     {
-        var zones = new List<Box>();
-        foreach (var d in drivable)
-        {
-            var low = d.Position.Y - 7 - d.Size.Z / 2 * MathF.Abs(MathF.Sin(d.Angles.X * MathF.PI / 180f));
-            zones.Add(ClearOfRoad(new Box(new Vector3(d.Position.X, low, d.Position.Z), new Vector3(d.Size.X + 40, 2, d.Size.Z + 10), new Vector3(0, d.Angles.Y, 0))));
-        }
-        foreach (var g in gapZones) zones.Add(ClearOfRoad(g));
         var (min, max) = Bounds(drivable);
         var centre = (min + max) / 2;
-        zones.Add(new Box(new Vector3(centre.X, groundY - 4, centre.Z), new Vector3(max.X - min.X + 400, 4, max.Z - min.Z + 400), Vector3.Zero));
-        return zones;
-    }
-
-    private Box ClearOfRoad(Box zone)
-    {
-        var (zmin, zmax) = Aabb(zone);
-        foreach (var d in drivable)
-        {
-            var (dmin, dmax) = Aabb(d);
-            bool overlapXZ = zmin.X < dmax.X && zmax.X > dmin.X && zmin.Z < dmax.Z && zmax.Z > dmin.Z;
-            // The zone must stay well below any road above it, with room for a car on that road.
-            if (overlapXZ && zmax.Y > dmin.Y - 4)
-            {
-                float lower = zmax.Y - (dmin.Y - 4);
-                zone = zone with { Position = zone.Position - new Vector3(0, lower, 0) };
-                (zmin, zmax) = Aabb(zone);
-            }
-        }
-        return zone;
+        float top = min.Y - 6;
+        return new List<Box> { new(new Vector3(centre.X, top - 2, centre.Z), new Vector3(max.X - min.X + 300, 4, max.Z - min.Z + 300), Vector3.Zero) };
     }
 
     private static (Vector3, Vector3) Aabb(Box b)

@@ -1,0 +1,36 @@
+using RampRush.Engine.Physics;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Engine.Vehicles;
+
+/// <summary>Stand-in for the vehicle controller: only what the driving code touches. Delete when the real one lands.</summary>
+public class VehicleController : Component
+{
+    public bool EngineRunning = true, ControlEnabled;
+    public float BrakeInput;
+    public float SpeedKmh;
+    public float MaxSpeed = 180, MaxEngineTorque = 2500;
+    public WheelCollider? FrontLeft, FrontRight, RearLeft, RearRight;
+    public void KillEngine() { EngineRunning = false; }
+}
+
+/// <summary>Stand-in for the shared mobile input record.</summary>
+public static class MobileInput
+{
+    public static float Throttle, Brake, Left, Right, Boost;
+    public static float ButtonSensitivity = 3, ButtonGravity = 3;
+}
+
+/// <summary>Stand-in for the touch button with a pressed flag.</summary>
+public class TouchButton : Component
+{
+    public bool Pressed;
+    public void Press() => Pressed = true;
+    public void Release() => Pressed = false;
+}
+
+/// <summary>Stand-in for the driving camera.</summary>
+public class DrivingCamera : Component
+{
+    public float FollowDistance = 6;
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+
+namespace RampRush.Game.Driving;
+
+/// <summary>
+/// On the finish and stunt camera: at the finish it fires the finish effect and switches itself
+/// off 3 real seconds later; during a stunt it drifts slowly towards the stunt's camera marker.
+/// </summary>
+public class FinishParticalEnabler : Component
+{
+    public SceneObject? FinishParticals;
+    public Vector3 currentangel;
+
+    protected override void OnActivated()
+    {
+        FinishParticals ??= Stage.FindByTag("FinishParticals");
+        if (playercontroller.isFinish)
+        {
+            FirstChild(FinishParticals)?.SetActive(true);
+            StartTask(SwitchOffAfterFinish());
+        }
+    }
+
+    private IEnumerator SwitchOffAfterFinish()
+    {
+        yield return Wait.RealSeconds(3.0f);
+        Owner.SetActive(false);
+    }
+
+    private static SceneObject? FirstChild(SceneObject? o) => o != null && o.Children.Count > 0 ? o.Children[0] : null;
+
+    protected override void OnFrame()
+    {
+        if (!playercontroller.canCameraMove || playercontroller.instance is not { } car) return;
+        var t = Transform;
+        t.Position += (car.targetPosition - t.Position) * 0.006f;
+        var goal = Engine.Scenes.Transform.ToEuler(car.targetRotation);
+        var e = t.EulerAngles;
+        e = new Vector3(EaseAngle(e.X, goal.X), EaseAngle(e.Y, goal.Y), EaseAngle(e.Z, goal.Z));
+        t.EulerAngles = e;
+        currentangel = e;
+    }
+
+    /// <summary>Turns half a percent of the way to the goal, along the shorter direction.</summary>
+    public static float EaseAngle(float current, float goal)
+    {
+        var difference = (goal - current) % 360f;
+        if (difference < 0) difference += 360f;
+        if (difference > 180f) difference -= 360f;
+        return current + difference * 0.005f;
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (FinishParticals != null) FirstChild(FinishParticals)?.SetActive(false);
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.Driving;
+
+/// <summary>A spinner: turns its object about its own vertical axis by a fixed step every frame.</summary>
+public class HurdleMover : Component
+{
+    /// <summary>Degrees per frame.</summary>
+    public float speed;
+
+    protected override void OnFrame() => Transform.Rotate(new Vector3(0, speed, 0));
+}
