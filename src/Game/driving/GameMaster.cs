@@ -323,7 +323,7 @@ public class GameMaster : Component
         var vc = playercar.Get<VehicleController>();
         if (body != null)
         {
-            body.Constraints = BodyConstraints.FreezePosition;
+            body.Constraints = FreezeAxes.Position;
             body.Velocity = default;
             body.AngularVelocity = default;
             body.Drag = 20.0f;
@@ -341,7 +341,7 @@ public class GameMaster : Component
     {
         if (playercar?.Get<RigidBody>() is not { } body) return;
         body.Drag = 0.01f;
-        body.Constraints = BodyConstraints.None;
+        body.Constraints = FreezeAxes.None;
     }
 
     public void reDropUnFreeze()

@@ -93,9 +93,15 @@ public abstract class CourseFixture : IDisposable
         for (int v = 0; v < 10; v++)
         {
             var car = new SceneObject("Car" + v, active: false) { Tag = "Player" };
-            car.Add<RigidBody>(b => b.IsKinematic = true);
+            car.Add<RigidBody>(b => { b.IsKinematic = true; b.Mass = 1200; });
+            new SceneObject("Chassis", car).Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4f));
             var wheels = new WheelCollider[4];
-            for (int w = 0; w < 4; w++) wheels[w] = new SceneObject("Wheel" + w, car).Add<WheelCollider>(c => c.IsGrounded = true);
+            for (int w = 0; w < 4; w++)
+            {
+                var mount = new SceneObject("Wheel" + w, car);
+                mount.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -0.8f : 0.8f, 0, w < 2 ? -1.3f : 1.3f);
+                wheels[w] = mount.Add<WheelCollider>();
+            }
             car.Add<VehicleController>(c => (c.FrontLeft, c.FrontRight, c.RearLeft, c.RearRight) = (wheels[0], wheels[1], wheels[2], wheels[3]));
             car.Add<playercontroller>();
             Cars.Add(car);
@@ -113,6 +119,9 @@ public abstract class CourseFixture : IDisposable
             {
                 var track = new SceneObject("Track" + (l + 1), active: false);
                 gm.LevelTracks.Add(track);
+                var ground = new SceneObject("Ground", track);
+                ground.Transform.Position = SpawnOf(l) - new Vector3(0, 1.0f, 0);
+                ground.Add<BoxCollider>(b => b.Size = new Vector3(40, 1, 400));
                 var spawn = new SceneObject("Spawn", track);
                 spawn.Transform.Position = SpawnOf(l);
                 spawn.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -128,6 +137,21 @@ public abstract class CourseFixture : IDisposable
                 }
             }
         });
+    }
+
+    /// <summary>Holds the car still at a place: high in the air, or over a ground box of the given size.</summary>
+    protected void HoldCarAt(Vector3 place, Vector3? groundSize = null, float groundX = 0)
+    {
+        Body.IsKinematic = true;
+        Car.Transform.Position = place;
+        Car.Transform.Rotation = Quaternion.Identity;
+        if (groundSize is { } size)
+        {
+            var ground = new SceneObject("TestGround");
+            ground.Transform.Position = place + new Vector3(groundX, -1.0f, 0);
+            ground.Add<BoxCollider>(b => b.Size = size);
+        }
+        Stage.Step(2); // the wheels are cast in the physics steps
     }
 
     protected static SceneObject Volume(string tag, SceneObject? firstChild = null)

@@ -43,7 +43,9 @@ public class LevelRunTests : CourseFixture
         Start(level: 4, vehicle: 3);
         Assert.True(Car.ActiveSelf);
         Assert.False(Body.IsKinematic);
-        Assert.Equal(SpawnOf(4), Car.Transform.Position);
+        Assert.Equal(SpawnOf(4).X, Car.Transform.Position.X, 2);
+        Assert.Equal(SpawnOf(4).Z, Car.Transform.Position.Z, 2);
+        Assert.InRange(Car.Transform.Position.Y, -0.1f, 0.1f);
         Assert.True(Master.LevelTracks[4].ActiveSelf);
         Assert.Equal(1, Master.LevelTracks.Count(t => t.ActiveSelf));
         Assert.Same(Master.checkpointlevel5[0], Master.checkpoint1);
@@ -110,14 +112,14 @@ public class LevelRunTests : CourseFixture
     {
         Start();
         Master.respawnmycar();
-        Assert.Equal(RampRush.Engine.Physics.BodyConstraints.FreezePosition, Body.Constraints);
+        Assert.Equal(RampRush.Engine.Physics.FreezeAxes.Position, Body.Constraints);
         Assert.Equal(20f, Body.Drag);
         Assert.Equal(1f, Vehicle.BrakeInput);
         Stage.Step(20);
         Assert.Equal(20f, Body.Drag);
         Stage.Step(6);
         Assert.Equal(0.01f, Body.Drag);
-        Assert.Equal(RampRush.Engine.Physics.BodyConstraints.None, Body.Constraints);
+        Assert.Equal(RampRush.Engine.Physics.FreezeAxes.None, Body.Constraints);
         Assert.False(Vehicle.EngineRunning);
         Master.reDropUnFreeze();
         Assert.True(Vehicle.EngineRunning);

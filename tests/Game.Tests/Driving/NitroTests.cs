@@ -70,9 +70,9 @@ public class NitroTests : CourseFixture
     public void Nitro_InTheAir_CarriesTheCarForward()
     {
         Start();
+        HoldCarAt(new Vector3(5000, 300, 0));
         Car.Transform.EulerAngles = new Vector3(20, 0, 0); // nose up: only the horizontal part counts
         var start = Car.Transform.Position;
-        foreach (var w in Car.GetAllInChildren<WheelCollider>()) w.IsGrounded = false;
         Hold();
         Stage.Step(60);
         var moved = Car.Transform.Position - start;
@@ -99,22 +99,21 @@ public class NitroTests : CourseFixture
         Assert.True(cam.FollowDistance >= 8);
     }
 
-    public static TheoryData<bool[], float> AirBrakeCases => new()
-    {
-        { new[] { false, false, false, false }, 0.2401f },
-        { new[] { true, false, true, false }, 0.49f },
-        { new[] { true, true, true, true }, 1f },
-    };
-
     [Theory]
-    [MemberData(nameof(AirBrakeCases))]
-    public void AirBrake_TakesThirtyPercentPerWheelInTheAir(bool[] grounded, float left)
+    [InlineData("none", 4, 0.2401f)]
+    [InlineData("left", 2, 0.49f)]
+    [InlineData("all", 0, 1f)]
+    public void AirBrake_TakesThirtyPercentPerWheelInTheAir(string ground, int inAir, float left)
     {
         Start();
         var manager = new SceneObject("AirBrake").Add<Air_Manager>();
         Stage.Step();
+        if (ground == "none") HoldCarAt(new Vector3(5000, 300, 0));
+        else if (ground == "left") HoldCarAt(new Vector3(5000, 0, 0), new Vector3(1, 1, 10), groundX: -0.8f);
+        else HoldCarAt(new Vector3(5000, 0, 0), new Vector3(10, 1, 10));
         var wheels = new[] { Vehicle.FrontLeft!, Vehicle.FrontRight!, Vehicle.RearLeft!, Vehicle.RearRight! };
-        for (int i = 0; i < 4; i++) wheels[i].IsGrounded = grounded[i];
+        Assert.Equal(inAir, wheels.Count(w => !w.IsGrounded));
+        Body.IsKinematic = false;
         Body.Velocity = new Vector3(0, -10, -40);
         manager.OnAirBrakePressed();
         Assert.Equal(-40 * left, Body.Velocity.Z, 3);
