@@ -177,7 +177,7 @@ public class RewardManagerTests : AdsTestBase
         Rewards.RewardType = 11;
         Rewards.ManageAllRewards();
         Assert.True(Logged("[W] Reward type 11 dropped"));
-        Assert.Empty(GameMaster.instance!.Calls);
+        Assert.Equal(3, GameMaster.instance!.lives); // no respawn happened
     }
 
     [Fact]
@@ -214,15 +214,18 @@ public class RewardManagerTests : AdsTestBase
         Rewards.RewardType = code;
         Rewards.ManageAllRewards();
 
-        Assert.Equal(new[] { lend }, master.Calls);
-        Assert.Equal(1, complete.HideAllPanelCalls);
+        var vehicle = int.Parse(lend["CarUnlocker".Length..]);
+        Assert.Equal(vehicle, RampRush.Game.State.DataCentre.CurrentVehicleinSelection);
+        Assert.True(RampRush.Game.State.DataCentre.VehicleUnlocked[vehicle]);
+        // The level run hides the panels as it lends, and the dispatcher once more.
+        Assert.Equal(2, complete.HideAllPanelCalls);
         Assert.Equal(1f, Scale);
         Assert.True(Logged($"[I] reward type {code} ca" + new string('l', 63)));
 
         // The gate holds a quick second report back, but the line is written all the same.
         Rewards.RewardType = code;
         Rewards.ManageAllRewards();
-        Assert.Single(master.Calls);
+        Assert.Equal(2, complete.HideAllPanelCalls);
         Assert.Equal(2, RampRush.Engine.Device.PlatformLog.Lines.Count(l => l.StartsWith($"[I] reward type {code} ca", StringComparison.Ordinal)));
     }
 
@@ -239,7 +242,7 @@ public class RewardManagerTests : AdsTestBase
 
         Assert.Equal(5f, hud.count);
         Assert.False(hud.RespawnEnabler);
-        Assert.Equal(new[] { "respawnmycar" }, master.Calls);
+        Assert.Equal(2, master.lives); // respawned once
         Assert.Equal(1f, Scale);
         Assert.True(Logged("[I] reward type 11 ca" + new string('l', 63)));
     }
