@@ -27,5 +27,7 @@ public class WindowTests
         var largest = image.LargestColourShare(out var colours);
         Assert.True(largest < 0.95, $"one colour covers {largest:P0} of the picture: it is blank");
         Assert.True(colours >= 16, $"only {colours} colours: nothing is drawn");
+        // The 3D view: sky above, ground below.
+        Assert.NotEqual(image.Pixel(20, 10), image.Pixel(20, 700));
     }
 }

@@ -14,7 +14,6 @@ internal readonly record struct DrawResult(IReadOnlyList<ShotResult> Shots, long
 internal sealed unsafe class GameWindow : IDisposable
 {
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
-    private static readonly Color Sky = new(142, 202, 245, 255);
 
     private readonly InputSampler input = new();
     private readonly List<ShotResult> shots = new();
@@ -33,7 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself (60 a second), so it can measure each frame's real work.
         Raylib.SetTargetFPS(0);
-        // HOOK: the 3D view's SceneRenderer.Init() is called here.
+        SceneRenderer.Init();
         UiRenderer.Init();
         PlatformLog.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
@@ -51,8 +50,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Sky);
-        // HOOK: SceneRenderer.Draw(w, h) is called here, under the UI.
+        SceneRenderer.Draw(w, h);
         UiRenderer.Draw(w, h);
 
         shots.Clear();
@@ -99,7 +97,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (!open) return;
         UiRenderer.Shutdown();
-        // HOOK: SceneRenderer.Shutdown() is called here.
+        SceneRenderer.Shutdown();
         Raylib.CloseWindow();
         open = false;
     }
