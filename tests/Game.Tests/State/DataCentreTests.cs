@@ -71,6 +71,16 @@ public class DataCentreTests : StateTestBase
     }
 
     [Fact]
+    public void FirstScene_FreshInstall_CreatesTheFullRecordFile()
+    {
+        RampRush.Game.Scenes.BuildList.RegisterAll();
+
+        Stage.LoadSceneNow(Stage.FindScene(0)!);
+
+        Assert.Equal(FreshInstallEntries(), RecordEntries());
+    }
+
+    [Fact]
     public void SaveThenLoad_AfterRestart_RestoresStoredFieldsAndForgetsTheUnstoredOnes()
     {
         DataCentre.Coins = 4321;
