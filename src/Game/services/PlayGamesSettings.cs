@@ -7,7 +7,7 @@ namespace RampRush.Game.Services;
 /// <summary>The play-games account of this game, from content/services/playgames.json.</summary>
 public sealed class PlayGamesSettings
 {
-    public const string File = "services/playgames.json";
+    public const string ContentFile = "services/playgames.json";
     private static PlayGamesSettings? current;
 
     static PlayGamesSettings() => ProcessState.RegisterReset(static () => current = null);
@@ -30,7 +30,7 @@ public sealed class PlayGamesSettings
 
     public static PlayGamesSettings Current
     {
-        get => current ??= ServiceContent.Load<PlayGamesSettings>(File, Check) ?? new PlayGamesSettings();
+        get => current ??= ServiceContent.Load<PlayGamesSettings>(ContentFile, Check) ?? new PlayGamesSettings();
         set => current = value;
     }
 
@@ -65,10 +65,10 @@ public sealed class PlayGamesSettings
 /// <summary>Which apps count as installed on the desktop device, from content/services/android.json.</summary>
 public sealed class AndroidSettings
 {
-    public const string File = "services/android.json";
+    public const string ContentFile = "services/android.json";
     public List<string> InstalledPackages { get; init; } = new();
 
-    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(File, _ => null) ?? new AndroidSettings();
+    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(ContentFile, _ => null) ?? new AndroidSettings();
 
     public static void ConfigureBridge() => AndroidBridge.SetInstalledPackages(Load().InstalledPackages);
 }

@@ -10,7 +10,7 @@ namespace RampRush.Game.Services;
 /// </summary>
 public sealed class StoreLinks
 {
-    public const string File = "services/store-links.json";
+    public const string ContentFile = "services/store-links.json";
     private static StoreLinks? current;
 
     static StoreLinks() => ProcessState.RegisterReset(static () => current = null);
@@ -25,7 +25,7 @@ public sealed class StoreLinks
 
     public static StoreLinks Current
     {
-        get => current ??= ServiceContent.Load<StoreLinks>(File, Check) ?? new StoreLinks();
+        get => current ??= ServiceContent.Load<StoreLinks>(ContentFile, Check) ?? new StoreLinks();
         set => current = value;
     }
 

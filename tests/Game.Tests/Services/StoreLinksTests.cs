@@ -64,4 +64,21 @@ public class StoreLinksTests : ServicesTestBase
         Assert.Contains("store-links.json", errors[0]);
         Assert.Equal("", links.CrossPromotion1);
     }
+
+    [Theory]
+    [InlineData("{ \"leaderboardId\": \"b\", \"achievements\": [ { \"id\": \"a\", \"title\": \"A\" } ] }", "has 1 entries, the game has 23")]
+    [InlineData("{ \"achievements\": [] }", "\"leaderboardId\" is missing")]
+    public void PlayGamesSettings_BadFile_IsOneClearError_AndNoIdsAreUsed(string json, string mentioned)
+    {
+        var dir = Path.Combine(DataDir, "content", "services");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "playgames.json"), json);
+        ServiceContent.SearchFirst = DataDir;
+        try { Assert.Empty(PlayGamesSettings.Current.Achievements); }
+        finally { ServiceContent.SearchFirst = null; }
+
+        var error = Assert.Single(PlatformLog.Lines, l => l.StartsWith("[E]"));
+        Assert.Contains("content/services/playgames.json", error);
+        Assert.Contains(mentioned, error);
+    }
 }
