@@ -186,6 +186,15 @@ public class PrefsStoreTests : StateTestBase
     }
 
     [Fact]
+    public void StartUp_FileSavedByAnEditorWithByteOrderMark_ReadsTheFirstKey()
+    {
+        File.WriteAllBytes(RecordPath, [0xEF, 0xBB, 0xBF, .. "Coins : 5 : System.Int32\r\n"u8]);
+
+        Assert.Equal(5, PrefsStore.GetInt("Coins", 0));
+        Assert.Equal(0, WarningCount());
+    }
+
+    [Fact]
     public void StartUp_RunsOnceAtFirstUse_LaterFileChangesAreNotRead()
     {
         WriteRecord("A : 1 : System.Int32\n");
