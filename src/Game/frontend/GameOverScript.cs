@@ -1,6 +1,7 @@
 using System.Collections;
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Services;
 
 namespace RampRush.Game.Frontend;
 
@@ -10,9 +11,6 @@ namespace RampRush.Game.Frontend;
 /// </summary>
 public class GameOverScript : Component
 {
-    /// <summary>The store page the rate button opens (a setting of the scene).</summary>
-    public string RateUrl = "";
-
     protected override void OnFirstFrame() => DeviceServices.SleepTimeout = DeviceServices.NeverSleep;
 
     protected override void OnFrame()
@@ -33,10 +31,8 @@ public class GameOverScript : Component
         else if (level >= 7 && level <= 12) StartTask(Load("NightLevelSelection"));
     }
 
-    public void Rate()
-    {
-        if (!string.IsNullOrEmpty(RateUrl)) DeviceServices.OpenUrl(RateUrl);
-    }
+    /// <summary>Opens this game's store page, as configured for rating.</summary>
+    public void Rate() => StoreLinks.Open(StoreLinks.Current.RateUs, "rating");
 
     /// <summary>The scene-change task with a scene name.</summary>
     public IEnumerator Load(string sceneName) => SceneLoadTask.Load(sceneName);

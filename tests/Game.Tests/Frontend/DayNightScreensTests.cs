@@ -143,4 +143,13 @@ public class DayNightScreensTests : FrontendTestBase
         Assert.Equal(scene, Stage.ActiveSceneName);
         Assert.False(DeviceServices.BusyIndicatorShown);
     }
+
+    [Fact]
+    public void GameOverRate_OpensTheGamesStorePage()
+    {
+        RampRush.Game.Services.StoreLinks.Current = new RampRush.Game.Services.StoreLinks { RateUs = "https://example.org/ramprush" };
+        var screen = new SceneObject("GameOver").Add<GameOverScript>();
+        screen.Rate();
+        Assert.Equal(new[] { "https://example.org/ramprush" }, DeviceServices.OpenedUrls);
+    }
 }

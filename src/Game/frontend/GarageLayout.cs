@@ -1,0 +1,210 @@
+using System.Numerics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
+using RampRush.Game.Driving;
+using RampRush.Game.Monetisation;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// Lays out the garage: the turntable with the car models (a 3D stage of its own, away from the
+/// rest of the scene), and over it the garage screen with arrows, stat bars and upgrade buttons,
+/// buy and play, gift coins, the pop-ups and the free-coins panel.
+/// </summary>
+public static class GarageLayout
+{
+    public const int Cars = 10;
+    /// <summary>Where the garage's stage stands, well away from any menu backdrop.</summary>
+    public static readonly Vector3 StagePosition = new(0, 0, 2000);
+
+    private static readonly (string name, UiColor colour)[] StatRows =
+    {
+        ("SPEED", UiColor.Hex(0xE63946)), ("ACCELERATION", UiColor.Hex(0xFFB703)), ("HANDLING", UiColor.Hex(0x2EC45A)), ("NITRO", UiPalette.Nitro),
+    };
+
+    /// <summary>
+    /// Builds the garage under <paramref name="canvas"/>, hidden until a screen switches to it.
+    /// Returns the garage screen; its object also carries the <see cref="CarGarageController"/>.
+    /// </summary>
+    public static VehicalSelectionController Build(UiNode canvas, bool active = false)
+    {
+        var models = BuildStage();
+
+        // Built hidden: the garage opens once every part of it is in place.
+        var screen = canvas.Group("VehicalSelectionController", active: false);
+        screen.Object.Add<CarGarageController>();
+        var garage = screen.Object.Add<VehicalSelectionController>(g => g._allVehicals = models);
+
+        screen.Label("Title", "GARAGE", 52, TextAlign.Left).Font(52, bold: true).Shadow().Anchor(Anchor.TopLeft).At(150, 42).Size(300, 70);
+        var (coins, score) = Totals(screen);
+        garage.TotalCoinsText = coins;
+        garage.TotalScoreText = score;
+
+        screen.Button("", garage.Back_BtnFromGrage, garage.SwitchPreviousMenu).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonEnabled);
+        screen.Button("", garage.Back_BtnFromGrage).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
+            .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonDisbaled);
+
+        screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
+        screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
+
+        screen.Image("Lock", UiPalette.Ink.WithAlpha(0.8f), UiIcon.Lock).Anchor(Anchor.Center).At(-280, -150).Size(90, 90).Keep(out garage.Lock);
+
+        for (int i = 0; i < Cars; i++) BuildCarPanel(screen, garage, i);
+
+        screen.Button("PLAY", garage.PlayButtonFunction).Icon(UiIcon.Play).Style(UiButtonStyle.Go).Font(40, bold: true)
+            .Anchor(Anchor.BottomLeft).At(230, -36).Size(330, 96).Keep(out garage.PlayButton);
+        screen.Button("GIFT 500", garage.Gift_Coins).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Font(26, bold: true)
+            .Anchor(Anchor.TopLeft).At(470, 40).Size(230, 76);
+
+        BuildPopUps(screen, garage);
+        var freeCash = FreeCashPanel.Build(screen);
+        garage.freeCoinsController = freeCash.Owner;
+        if (active) screen.Object.SetActive(true);
+        return garage;
+    }
+
+    /// <summary>The platform, camera, light and the ten car models on the turntable.</summary>
+    private static List<SceneObject> BuildStage()
+    {
+        var root = new SceneObject("GarageStage");
+        root.Transform.Position = StagePosition;
+        var stage = new SceneObject("Stage", root, active: false);
+        new SceneObject("Platform", stage).Add<MeshRenderer>(m => m.Mesh = new MeshBuilder()
+            .AddCylinder(new Vector3(0, -0.1f, 0), 4.2f, 0.2f, 40, new Colour(60, 66, 82), new Colour(90, 98, 120), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
+            .AddCylinder(new Vector3(0, -0.25f, 0), 4.5f, 0.12f, 40, new Colour(255, 183, 3), null, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
+            .Build("turntable"));
+        new SceneObject("Floor", stage).Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Chequer(60, 60, 12, 12, new Colour(40, 44, 56), new Colour(52, 57, 72)))
+            .Owner.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
+        var camera = new SceneObject("GarageCamera", stage);
+        // The car stands left of centre, clear of the stat panel on the right.
+        camera.Transform.LocalPosition = new Vector3(4.2f, 3.2f, 10.5f);
+        camera.Transform.LookAt(StagePosition + new Vector3(2.2f, 0.6f, 0));
+        camera.Add<Camera>(c => { c.Priority = 50; c.FieldOfView = 42; c.ClearColour = new Colour(28, 32, 46); c.SkyTopColour = new Colour(12, 14, 24); c.FogStart = 40; c.Far = 120; });
+        var light = new SceneObject("GarageLight", stage);
+        light.Transform.LookAt(light.Transform.Position + new Vector3(-0.4f, -1f, -0.6f));
+        light.Add<DirectionalLight>(l => { l.Intensity = 1.1f; l.Ambient = new Colour(110, 115, 135); });
+
+        var table = new SceneObject("Turntable", root);
+        var models = new List<SceneObject>();
+        for (int i = 0; i < Cars; i++)
+        {
+            var car = new SceneObject("Car" + (i + 1), table, active: false);
+            var mesh = GarageCars.Model(i);
+            car.Add<MeshRenderer>(m => m.Mesh = mesh);
+            models.Add(car);
+        }
+        table.Add<Turntable>(t => { t.Stage = stage; t.Cars = models; });
+        return models;
+    }
+
+    private static (UiLabel coins, UiLabel score) Totals(UiNode screen)
+    {
+        var plate = screen.Panel("Totals", UiPalette.Glass, 24).Anchor(Anchor.TopRight).At(-30, 30).Size(300, 110);
+        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(20, 14).Size(36, 36);
+        plate.Label("TotalCoinsText", "0", 32, TextAlign.Right).Font(32, bold: true).Color(UiPalette.Accent)
+            .Anchor(Anchor.TopRight).At(-20, 12).Size(200, 40).Keep<UiLabel>(out var coins);
+        plate.Image("ScoreIcon", UiPalette.Text, UiIcon.Star).Anchor(Anchor.TopLeft).At(20, 60).Size(36, 36);
+        plate.Label("TotalScoreText", "0", 32, TextAlign.Right).Font(32, bold: true)
+            .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out var score);
+        return (coins, score);
+    }
+
+    /// <summary>Car <paramref name="car"/>'s stat panel (bars and upgrade buttons) and its buy button.</summary>
+    private static void BuildCarPanel(UiNode screen, VehicalSelectionController garage, int car)
+    {
+        var panel = screen.Panel("Properties" + (car + 1), UiPalette.Glass, 28, active: false).Anchor(Anchor.Right).At(-30, 50).Size(540, 530);
+        garage.Properties.Add(panel.Object);
+        panel.Label("CarName", GarageCars.Names[car], 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 18).Size(480, 56);
+
+        var upgrades = panel.Group("upgrade_Buttons", active: false);
+        garage.upgrade_Buttons.Add(upgrades.Object);
+        Action[] paid = { () => garage.Speed_Upgrade(null), () => garage.Accel_Upgrade(null), () => garage.Handling_Upgrade(null), () => garage.Nitro_Upgrade(null) };
+        string[] paidNames = { "Speed_Upgrade", "Accel_Upgrade", "Handling_Upgrade", "Nitro_Upgrade" };
+        Action[] video = { garage.Speed_AD, garage.Accel_AD, garage.Hand_AD, garage.Nitro_AD };
+        var bars = new[] { garage.speedFillBar, garage.accelFillBar, garage.handFillBar, garage.nitroFillBar };
+        for (int s = 0; s < StatRows.Length; s++)
+        {
+            float y = 84 + s * 86;
+            panel.Label(StatRows[s].name, StatRows[s].name, 24, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, y).Size(260, 30);
+            panel.Gauge(StatRows[s].name + "Bar", StatRows[s].colour, FillMethod.Horizontal, 0).Anchor(Anchor.TopLeft).At(24, y + 36).Size(250, 24)
+                .Keep<UiImage>(out var bar);
+            bars[s].Add(bar);
+            var coinButton = upgrades.Button("500", paid[s]).Named(paidNames[s]).Font(26, bold: true)
+                .Anchor(Anchor.TopLeft).At(296, y + 8).Size(130, 62);
+            coinButton.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(12, 0).Size(28, 28);
+            AddGuard(coinButton.Object, s);
+            upgrades.Button("", video[s]).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(440, y + 8).Size(76, 62);
+        }
+        // The brake bar is shown as it stands: brakes have no upgrade.
+        panel.Label("BRAKES", "BRAKES", 24, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86).Size(260, 30);
+        panel.Gauge("BRAKESBar", UiPalette.TextDim, FillMethod.Horizontal, DataCentre.Car_BRAKES[car]).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86 + 36).Size(250, 24)
+            .Keep<UiImage>(out var brake);
+        garage.brackeFillBar.Add(brake);
+
+        int shown = car;
+        var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).Icon(UiIcon.Coin).Font(34, bold: true)
+            .Anchor(Anchor.BottomLeft).At(230, -36).Size(330, 96);
+        buy.Object.SetActive(false);
+        garage.BuyVehicleButtons.Add(buy.Object);
+        buy.Label("BuyText", "BUY", 30).Font(30, bold: true).Anchor(Anchor.Left).At(70, 0).Size(90, 50);
+        if (car >= 1 && car <= 8)
+        {
+            buy.Label("price_Lockedvehical_txt" + (car + 1), "", 34, TextAlign.Left).Font(34, bold: true).Anchor(Anchor.Left).At(160, 0).Size(160, 50)
+                .Keep<UiLabel>(out var price);
+            SetPriceLabel(garage, car + 1, price);
+        }
+    }
+
+    private static void SetPriceLabel(VehicalSelectionController g, int n, UiLabel label)
+    {
+        switch (n)
+        {
+            case 2: g.price_Lockedvehical_txt2 = label; break;
+            case 3: g.price_Lockedvehical_txt3 = label; break;
+            case 4: g.price_Lockedvehical_txt4 = label; break;
+            case 5: g.price_Lockedvehical_txt5 = label; break;
+            case 6: g.price_Lockedvehical_txt6 = label; break;
+            case 7: g.price_Lockedvehical_txt7 = label; break;
+            case 8: g.price_Lockedvehical_txt8 = label; break;
+            default: g.price_Lockedvehical_txt9 = label; break;
+        }
+    }
+
+    /// <summary>Greys a coin-paid upgrade button out once its stat is at the last level.</summary>
+    private static void AddGuard(SceneObject button, int stat)
+    {
+        switch (stat)
+        {
+            case 0: button.Add<SpeedButtonChecking>(); break;
+            case 1: button.Add<AccelButtonChecking>(); break;
+            case 2: button.Add<HandButtonChecking>(); break;
+            default: button.Add<NitroButtonChecking>(); break;
+        }
+    }
+
+    private static void BuildPopUps(UiNode screen, VehicalSelectionController garage)
+    {
+        var buy = screen.Modal("BuyPopUp_BuyVehicle", 620, 340, active: false);
+        garage.BuyPopUp_BuyVehicle = buy.Up!.Object;
+        buy.Label("Question", "Buy this car?", 44).Font(44, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 60);
+        buy.Label("Hint", "It is yours for good, with all its upgrades", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 112).Size(560, 40);
+        buy.Button("YES", garage.YesBuyVehicle).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(-140, -36).Size(240, 84);
+        buy.Button("NO", garage.NoBuyVehicle).Style(UiButtonStyle.Danger).Anchor(Anchor.Bottom).At(140, -36).Size(240, 84);
+
+        var shortOf = screen.Modal("NotEnoughCoinsPopUp", 620, 320, active: false);
+        garage.NotEnoughCoinsPopUp = shortOf.Up!.Object;
+        shortOf.Label("Message", "Not enough coins!", 44).Font(44, bold: true).Anchor(Anchor.Top).At(0, 50).Size(560, 60);
+        shortOf.Button("OK", garage.OkayDontHaveEnoughCoins).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -36).Size(260, 84);
+
+        var done = screen.Modal("Congratulation_Panel", 620, 320, active: false);
+        var doneBackdrop = done.Up!.Object;
+        garage.Congratulation_Panel = doneBackdrop;
+        done.Image("Star", UiPalette.Accent, UiIcon.Star).Anchor(Anchor.Top).At(0, 26).Size(80, 80);
+        done.Label("Message", "Upgraded!", 48).Font(48, bold: true).Anchor(Anchor.Top).At(0, 116).Size(560, 60);
+        done.Button("GREAT", () => doneBackdrop.SetActive(false)).Named("CloseCongratulation").Style(UiButtonStyle.Go)
+            .Anchor(Anchor.Bottom).At(0, -30).Size(260, 84);
+    }
+}
