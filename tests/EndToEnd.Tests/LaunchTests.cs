@@ -64,6 +64,7 @@ public class LaunchTests
     [InlineData("wait-active NoSuchThing 0.5", 1, "wait-active NoSuchThing 0.5: \"NoSuchThing\" did not become active within 0.5 s")]
     [InlineData("# first a scene that never comes\nwait-scene MainMenu 0.25", 2, "wait-scene MainMenu 0.25: scene MainMenu did not load within 0.25 s")]
     [InlineData("press NoSuchButton", 1, "press NoSuchButton: no active object named \"NoSuchButton\"")]
+    [InlineData("press Elsewhere/CountClick", 1, "press Elsewhere/CountClick: no active \"CountClick\" under Elsewhere")]
     [InlineData("press LockedClick", 1, "press LockedClick: the button \"LockedClick\" is not interactable")]
     [InlineData("press ClickLabel", 1, "press ClickLabel: \"ClickLabel\" has no button")]
     [InlineData("press CountClick\nexpect-text ClickLabel Ready", 2, "expect-text ClickLabel Ready: \"ClickLabel\" shows \"Clicked once\", not \"Ready\"")]
@@ -78,6 +79,24 @@ public class LaunchTests
         var failure = Assert.Single(run.ErrorLines, l => l.Contains("step failed"));
         Assert.Contains($"steps.txt line {line}: step failed: {expected}", failure);
         AssertNoStackTrace(run);
+    }
+
+    [Fact]
+    public void Script_KeysAndPanelPaths_ReachTheFirstScenesButton()
+    {
+        using var dir = new TempDir();
+        var file = dir.Write("steps.txt", """
+            key Right
+            key Enter
+            expect-text ClickLabel Clicked once
+            press BootPanel/CountClick
+            expect-text BootCanvas/BootPanel/ClickLabel "Clicked 2 times"
+            quit
+            """);
+
+        var run = RunIn(dir, ["--headless", "--script", file]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
     }
 
     [Fact]

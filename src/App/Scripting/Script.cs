@@ -189,6 +189,8 @@ public sealed class ObjectPath
         var found = FindActive();
         if (found.Count == 0)
         {
+            if (Parts.Length > 1 && Stage.FindAllByName(Name).Any(o => o.ActiveInHierarchy))
+                throw new StepFailedException($"no active \"{Name}\" under {string.Join("/", Parts[..^1])}");
             var inactive = Stage.FindAllByName(Name, activeOnly: false).Count;
             throw new StepFailedException(inactive > 0
                 ? $"\"{Text}\" is not active"
