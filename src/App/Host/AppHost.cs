@@ -42,18 +42,33 @@ public sealed class AppHost : IScriptHost
 
     public int Run(SceneEntry firstScene)
     {
-        Stage.LoadSceneNow(firstScene);
-        if (args.Headless) RunHeadless(); else RunWindow();
+        // Ctrl+C ends the run after the current frame, so the report and the screenshot are still written; a second one stops at once.
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            Stage.LoadSceneNow(firstScene);
+            if (args.Headless) RunHeadless(); else RunWindow();
+        }
+        finally { Console.CancelKeyPress -= OnCancel; }
 
         if (args.Report != null) stats.Write(Path.GetFullPath(args.Report), args.Headless, simulatedSeconds);
         // The failed step was already logged, on the console's error stream too.
         return runner is { Failed: true } ? ExitCode.ScriptStepFailed : ExitCode.Ok;
     }
 
+    private volatile bool interrupted;
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        if (interrupted) return;
+        interrupted = true;
+        e.Cancel = true;
+    }
+
     /// <summary>True when the frame about to be drawn is the run's last one.</summary>
     private bool IsLastFrame(double secondsSoFar)
     {
-        if (DeviceServices.QuitRequested) return true;
+        if (DeviceServices.QuitRequested || interrupted) return true;
         if (runner is { Failed: true }) return true;
         if (args.Frames is { } n && stats.Frames + 1 >= n) return true;
         if (args.Seconds is { } s && secondsSoFar + 1e-9 >= s) return true;
@@ -114,8 +129,9 @@ public sealed class AppHost : IScriptHost
                 if (screenshotAsked != null) shots.Add(screenshotAsked);
                 if (last && args.Screenshot != null) shots.Add(args.Screenshot);
                 var result = window.Draw(shots);
-                foreach (var shot in result.Shots)
+                for (int i = 0; i < result.Shots.Count; i++)
                 {
+                    var shot = result.Shots[i];
                     if (shot.Error == null) PlatformLog.Info($"Screenshot saved to {shot.Path}");
                     else PlatformLog.Warning($"Cannot save the screenshot {shot.Path}: {shot.Error}");
                 }

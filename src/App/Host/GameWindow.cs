@@ -52,6 +52,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         SceneRenderer.Draw(w, h);
         UiRenderer.Draw(w, h);
+        if (DeviceServices.BusyIndicatorShown) DrawBusyIndicator(w, h);
 
         shots.Clear();
         long shotTicks = 0;
@@ -70,6 +71,15 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
         return new DrawResult(shots, shotTicks);
+    }
+
+    /// <summary>The device's busy spinner, bottom right, over everything.</summary>
+    private static void DrawBusyIndicator(int w, int h)
+    {
+        float size = MathF.Max(18f, MathF.Min(w, h) * 0.035f);
+        var centre = new System.Numerics.Vector2(w - size * 2f, h - size * 2f);
+        float turn = (float)(Raylib.GetTime() * 360.0 % 360.0);
+        Raylib.DrawRing(centre, size * 0.62f, size, turn, turn + 270f, 32, new Color(255, 255, 255, 220));
     }
 
     private static string? SavePng(Image image, string path)

@@ -55,7 +55,8 @@ internal sealed class InputSampler
         var mouse = Raylib.GetMousePosition();
         // The same fit of the reference space into the window as the UI is drawn with.
         var p = UiRenderer.ToReference(mouse.X, mouse.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        DeviceInput.BeginFrame(keysDown, keysPressed, p.X, p.Y, Raylib.IsMouseButtonDown(MouseButton.Left), padDown, padPressed);
+        bool pad = DeviceInput.PadConnected;
+        DeviceInput.BeginFrame(keysDown, keysPressed, p.X, p.Y, Raylib.IsMouseButtonDown(MouseButton.Left), pad ? padDown : null, pad ? padPressed : null);
     }
 
     private void SamplePad()
