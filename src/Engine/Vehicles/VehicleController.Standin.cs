@@ -14,9 +14,13 @@ public class VehicleController : Component
     public void KillEngine() { EngineRunning = false; }
 }
 
+/// <summary>Stand-in for the input source the mobile controls feed.</summary>
+public enum MobileControlScheme { TouchButtons, Tilt, SteeringWheel }
+
 /// <summary>Stand-in for the shared mobile input record.</summary>
 public static class MobileInput
 {
+    public static MobileControlScheme Scheme;
     public static float Throttle, Brake, Left, Right, Boost;
     public static float ButtonSensitivity = 3, ButtonGravity = 3;
 }
