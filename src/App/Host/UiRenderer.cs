@@ -38,9 +38,11 @@ public static unsafe class UiRenderer
     public static void Init()
     {
         if (ready) return;
-        // Latin-1 covers every text the game shows (accents, the multiplication sign).
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        // Latin-1 (accents, the multiplication sign) and the few typographic marks the screens use.
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605 };
+        var codepoints = new int[224 + extra.Length];
+        for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        extra.CopyTo(codepoints, 224);
         regular = LoadFirst(RegularFaces, codepoints);
         bold = LoadFirst(BoldFaces, codepoints);
         ownFonts = Raylib.IsFontValid(regular) || Raylib.IsFontValid(bold);
@@ -199,9 +201,10 @@ public static unsafe class UiRenderer
         var lip = 6 * scale;
         if (b.Style == UiButtonStyle.Touch)
         {
-            // Driving controls: a glass disc-like plate that lights up while held.
+            // Driving controls: a see-through plate in the button's colour that lights up while held.
             if (held) r = ScaleAbout(r, 0.94f);
-            Rounded(r, b.CornerRadius, C(held ? (b.Color ?? UiPalette.Accent).WithAlpha((byte)235) : body));
+            var lit = b.Color ?? UiPalette.Accent;
+            Rounded(r, b.CornerRadius, C(!usable ? body : held ? lit.Mix(UiColor.Hex(0xFFFFFF), 0.15f) : b.Hovered ? lit.WithAlpha((byte)190) : lit.WithAlpha((byte)140)));
             RoundedOutline(r, b.CornerRadius, 3, C(held ? UiPalette.Text : UiPalette.Text.WithAlpha((byte)120)));
         }
         else

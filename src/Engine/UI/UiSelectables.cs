@@ -48,6 +48,8 @@ public sealed class UiButton : UiSelectable
 
     /// <summary>Held by the pointer, by a key or pad button the screen maps to it, or by a script.</summary>
     public bool Held => pointerHeld || keyHeld || scriptHeld;
+    /// <summary>Held by a mapped key or pad button.</summary>
+    public bool KeyHeld => keyHeld;
 
     /// <summary>Runs the bound operations as a click would. False (and nothing runs) when the button is inactive or not interactable.</summary>
     public bool Click()

@@ -13,6 +13,7 @@ internal static class SceneBuilders
         BuildList.DayLevelSelection => LevelSelectionScene.BuildDay,
         BuildList.NightLevelSelection => LevelSelectionScene.BuildNight,
         BuildList.GameOver => GameOverScene.Build,
+        BuildList.HudPreview => HudPreviewScene.Build,
         _ => static () => { },
     };
 }
