@@ -40,11 +40,12 @@ public class CarTriggerTests : CourseFixture
         {
             Car.RaiseTriggerEntered(zone);
             Assert.Equal(i, Master.counter);
-            Assert.Equal(0, Hud.ReSpawnEnablerCalls);
+            Assert.False(Hud.RespawnEnabler);
         }
         var lives = Master.lives;
         Car.RaiseTriggerEntered(zone);
-        Assert.Equal(1, Hud.ReSpawnEnablerCalls);
+        Assert.True(Hud.RespawnEnabler);
+        Assert.True(Hud.RespawnPanel!.ActiveSelf);
         Assert.Equal(2, Master.counter);
         Assert.Equal(lives, Master.lives); // the offer, not a respawn
     }
@@ -76,7 +77,7 @@ public class CarTriggerTests : CourseFixture
         Assert.True(Master.isLevelComplete);
         Assert.Equal(Vector3.Zero, Body.Velocity);
         Assert.False(Vehicle.EngineRunning);
-        Assert.Equal(1, Hud.LevelCompleteCalls);
+        Assert.True(Hud.IsScheduled(nameof(RampRush.Game.Screens.HUDMenuController.ActiveComplete)));
         Assert.True(Master.FinishCamera!.Owner.ActiveSelf);
         Assert.Equal(pose.Transform.Position, Master.FinishCamera.Transform.Position);
         // The finish effect shows at once; the car freezes after 2 s; the camera goes off after 3 real seconds.
