@@ -17,6 +17,8 @@ public static class GameBootstrap
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);
         ProcessState.RegisterBootstrap(Monetisation.AdsBootstrap.Create);
+        ProcessState.RegisterBootstrap(Frontend.AudioManager.CreateProcessWide);
+        ProcessState.RegisterBootstrap(Frontend.BGMUSICScript.CreateProcessWide);
         ProcessState.RunBootstraps();
     }
 }

@@ -6,6 +6,9 @@ internal static class SceneBuilders
     public static Action For(string sceneName) => sceneName switch
     {
         BuildList.Boot => static () => { State.RecordStartUp.LoadAndSave(); BootScene.Build(); },
+        BuildList.SplashNew => SplashNewScene.Build,
+        BuildList.MainMenu => MainMenuScene.Build,
+        BuildList.MyGameScene => MyGameScene.Build,
         BuildList.AnimalSelection => AnimalSelectionScene.Build,
         BuildList.LevelSelection => LevelSelectionScene.Build,
         BuildList.WeaponSelection => WeaponSelectionScene.Build,

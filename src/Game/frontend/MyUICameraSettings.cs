@@ -1,0 +1,33 @@
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// Keeps the garage's car models alive across scene loads, opens the main menu panel once,
+/// and keeps its canvas drawn as a screen overlay.
+/// </summary>
+public class MyUICameraSettings : Component
+{
+    public Camera? cam;
+    public int ab = 1;
+    public SceneObject? mainMenu;
+    public SceneObject? allVehicals;
+
+    protected override void OnFirstFrame()
+    {
+        cam ??= Camera.Current();
+        if (ab == 1)
+        {
+            ab = 2;
+            mainMenu?.SetActive(true);
+        }
+        if (allVehicals != null) Stage.KeepAcrossLoads(allVehicals);
+    }
+
+    protected override void OnFrame()
+    {
+        cam ??= Camera.Current();
+        // Our canvases are always drawn as a screen overlay, in every scene; nothing to switch.
+    }
+}

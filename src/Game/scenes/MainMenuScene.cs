@@ -1,0 +1,221 @@
+using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
+using RampRush.Game.Frontend;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Scenes;
+
+/// <summary>
+/// The main menu scene: the hub, the mode screen, the level grid and the garage, over the stunt
+/// yard. Buttons are named after their first operation, so scripts read "press StartBtn_Click".
+/// </summary>
+internal static class MainMenuScene
+{
+    /// <summary>Horizontal distance between two level buttons on the grid's strip.</summary>
+    public const float LevelSpacing = 290f;
+
+    public static void Build()
+    {
+        MenuBackdrop.Build();
+        var canvas = Ui.Canvas("MainMenuCanvas", sortOrder: 10);
+
+        var main = BuildHub(canvas, out var mainPanel);
+        var modes = BuildModeScreen(canvas);
+        var grid = BuildLevelGrid(canvas);
+        var garage = GarageLayout.Build(canvas);
+
+        main.LegalMenus.Add(modes);
+        if (garage != null) main.LegalMenus.Add(garage);
+        modes.LegalMenus.Add(grid);
+        if (garage != null)
+        {
+            grid.LegalMenus.Add(garage);
+            garage.LegalMenus.Add(main);
+        }
+        modes.LegalMenus.Add(main);
+        grid.LegalMenus.Add(modes);
+
+        WireSwitch(mainPanel, "StartBtn_Click", main, modes);
+        if (garage != null) WireSwitch(mainPanel, "Garage_btnClik", main, garage);
+        WireSwitch(modes.Owner, "Environment01", modes, grid);
+        WireSwitch(modes.Owner, "Environment02", modes, grid);
+        foreach (var level in grid.LevelsMode_01.Concat(grid.LevelsMode_02))
+            if (garage != null) WireSwitch(level, level.Name, grid, garage);
+
+        // The hub opens once, through the canvas settings, after the first frame.
+        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = null; });
+        new SceneObject("LoadingDisabler").Add<LoadingDisabler>();
+    }
+
+    /// <summary>Adds a screen switch after a button's own operation, as the scene binds it.</summary>
+    private static void WireSwitch(SceneObject root, string buttonName, IMenuController from, IMenuController to)
+    {
+        var button = (root.Name == buttonName ? root : root.FindDescendant(buttonName))?.Get<UiButton>();
+        button?.Operations.Add(() => from.SwitchNextMenu(to));
+    }
+
+    private static UiNode TopBar(UiNode screen, string prefix, out UiLabel coins, out UiLabel score, out UiLabel? stars, bool withStars)
+    {
+        var bar = screen.Panel(prefix + "TopBar", UiPalette.Glass, 20).Anchor(Anchor.Top).At(0, 16).Size(withStars ? 720 : 520, 64);
+        bar.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.Left).At(20, 0).Size(40, 40);
+        coins = bar.Label("TotalCashText", "0", 32, TextAlign.Left).Font(32, bold: true).Anchor(Anchor.Left).At(70, 0).Size(170, 50).Get<UiLabel>();
+        bar.Image("ScoreIcon", UiPalette.Sky, UiIcon.Bolt).Anchor(Anchor.Left).At(250, 0).Size(40, 40);
+        score = bar.Label("TotalScoreText", "0", 32, TextAlign.Left).Font(32, bold: true).Anchor(Anchor.Left).At(300, 0).Size(180, 50).Get<UiLabel>();
+        stars = null;
+        if (withStars)
+        {
+            bar.Image("StarIcon", UiPalette.Accent, UiIcon.Star).Anchor(Anchor.Left).At(500, 0).Size(40, 40);
+            stars = bar.Label("TotalStarText", "0", 32, TextAlign.Left).Font(32, bold: true).Anchor(Anchor.Left).At(550, 0).Size(150, 50).Get<UiLabel>();
+        }
+        return bar;
+    }
+
+    private static MainMenuController BuildHub(UiNode canvas, out SceneObject panel)
+    {
+        var screen = canvas.Group("MainMenu", active: false);
+        panel = screen.Object;
+        var main = screen.Object.Add<MainMenuController>();
+        TopBar(screen, "", out var coins, out var score, out var stars, withStars: true);
+        main.TotalCashText = coins; main.TotalScoreText = score; main.TotalStarText = stars;
+
+        screen.Label("Title", "RAMPRUSH", 96).Font(96, bold: true).Shadow().Anchor(Anchor.Top).At(0, 120).Size(900, 120);
+        screen.Label("Tagline", "short levels · big air · no brakes needed", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 230).Size(900, 40);
+
+        var column = screen.Group("Buttons").Anchor(Anchor.Center).At(0, 90).Size(420, 300);
+        column.Button("PLAY", main.StartBtn_Click).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
+        column.Button("GARAGE", main.Garage_btnClik).Style(UiButtonStyle.Primary).Anchor(Anchor.Top).At(0, 116).Size(420, 76);
+        column.Button("FREE COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(0, 208).Size(420, 70);
+
+        var corner = screen.Group("Corner").Anchor(Anchor.BottomLeft).At(24, -24).Size(560, 80);
+        corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
+        corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
+        corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
+        corner.Button("MORE", main.More).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(288, 0).Size(130, 80);
+        corner.Button("RATE", main.RateUs).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(430, 0).Size(130, 80);
+        screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
+
+        var exit = screen.Modal("ExitPopUp", 620, 300, active: false);
+        exit.Label("Question", "Leave RampRush?", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 70);
+        exit.Button("YES", main.YesButton).Style(UiButtonStyle.Danger).Anchor(Anchor.Bottom).At(-140, -40).Size(220, 80);
+        exit.Button("NO", main.NoButton).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(140, -40).Size(220, 80);
+        main.ExitPopUp = exit.Up!.Object;
+
+        main.settingPanel = SettingsLayout.Build(screen);
+        main.freeCoinsPanel = FreeCoinsLayout.Build(screen);
+        return main;
+    }
+
+    private static EvirementSelection BuildModeScreen(UiNode canvas)
+    {
+        var screen = canvas.Group("ModeSelection", active: false);
+        var modes = screen.Object.Add<EvirementSelection>();
+        TopBar(screen, "Mode", out var coins, out var score, out _, withStars: false);
+        modes.TotalCoinsText = coins; modes.TotalScoreText = score;
+        screen.Label("Heading", "CHOOSE A MODE", 54).Font(54, bold: true).Shadow().Anchor(Anchor.Top).At(0, 110).Size(900, 70);
+
+        // Mode 1: open from the start.
+        var card1 = screen.Panel("ModeCard1", UiPalette.Glass, 26).Anchor(Anchor.Center).At(-400, 40).Size(360, 380);
+        card1.Label("Name", "CITY RAMPS", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
+        card1.Label("Info", "30 levels", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(340, 40);
+        var play1 = card1.Button("PLAY", modes.Environment01).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+        modes.Env01 = play1.Object;
+        modes.Env01Lock = card1.Image("Env01Lock", UiPalette.Disabled, UiIcon.Lock, active: false).Anchor(Anchor.Bottom).At(0, -40).Size(70, 70).Object;
+
+        // Mode 2: opens at 50 stars.
+        var card2 = screen.Panel("ModeCard2", UiPalette.Glass, 26).Anchor(Anchor.Center).At(0, 40).Size(360, 380);
+        card2.Label("Name", "CANYON JUMPS", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
+        modes.GetStar_Env01 = card2.Label("GetStar_Env01", "Achieved stars = 0", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 90).Size(340, 40).Get<UiLabel>();
+        var lockRow = card2.Group("Needed").Anchor(Anchor.Top).At(0, 140).Size(340, 50);
+        modes.GetStar_for_Env02 = lockRow.Label("GetStar_for_Env02", "0", 34, TextAlign.Right).Font(34, bold: true).Anchor(Anchor.Left).At(0, 0).Size(170, 50).Get<UiLabel>();
+        lockRow.Label("Of", " / 50", 34, TextAlign.Left).Font(34, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Left).At(170, 0).Size(170, 50);
+        var play2 = card2.Button("PLAY", modes.Environment02).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+        var locked2 = card2.Group("Locked").Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+        locked2.Image("LockIcon", UiPalette.Disabled, UiIcon.Lock).Anchor(Anchor.Center).Size(70, 70);
+        var info2 = card2.Label("Info", "Collect 50 stars to open", 24).Color(UiPalette.TextDim).Anchor(Anchor.Bottom).At(0, -130).Size(340, 36);
+        card2.Object.Add<EnvironmentLocking>(l => { l.buttonID = 1; l.TaptoPlay = play2.Object; l.Locked = locked2.Object; l.Info = info2.Object; });
+
+        // Mode 3: free roam, loaded directly.
+        var card3 = screen.Panel("ModeCard3", UiPalette.Glass, 26).Anchor(Anchor.Center).At(400, 40).Size(360, 380);
+        card3.Label("Name", "FREE ROAM", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
+        card3.Label("Info", "no clock, no rules", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(340, 40);
+        card3.Button("DRIVE", modes.Environment03).Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+
+        var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64);
+        modes.BackButtonEnabled = back.Object;
+        modes.BackButtonDisabled = screen.Button("", Nothing).Named("BackButtonDisabled").Icon(UiIcon.ArrowLeft).Interactable(false)
+            .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
+        modes.BackButtonDisabled.SetActive(false);
+        return modes;
+    }
+
+    private static void Nothing() { }
+
+    private static LevelSelectionController BuildLevelGrid(UiNode canvas)
+    {
+        var screen = canvas.Group("LevelSelection", active: false);
+        var grid = screen.Object.Add<LevelSelectionController>();
+        TopBar(screen, "Grid", out var coins, out var score, out _, withStars: false);
+        grid.TotalCoinsText = coins; grid.TotalScoreText = score;
+        screen.Label("Heading", "PICK A LEVEL", 54).Font(54, bold: true).Shadow().Anchor(Anchor.Top).At(0, 110).Size(900, 70);
+
+        var viewport = screen.Group("Viewport").Anchor(Anchor.Center).At(0, 60).Size(1280, 320);
+        var strip = viewport.Group("container1").Anchor(Anchor.Center).Size(LevelSpacing * 30, 300);
+        grid.container1 = strip.Rect;
+        var mode1 = strip.Group("EnvironmentMode_01", active: false);
+        var mode2 = strip.Group("EnvironmentMode_02", active: false);
+        grid.EnvironmentMode_01 = mode1.Object;
+        grid.EnvironmentMode_02 = mode2.Object;
+        (grid.LevelsMode_01, grid.LocksMode_01) = LevelButtons(grid, mode1, UiPalette.Sky);
+        (grid.LevelsMode_02, grid.LocksMode_02) = LevelButtons(grid, mode2, UiPalette.Accent);
+
+        screen.Button("", () => Scroll(grid, +4)).Named("ScrollLeft").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.Left).At(24, 60).Size(80, 120);
+        screen.Button("", () => Scroll(grid, -4)).Named("ScrollRight").Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.Right).At(-24, 60).Size(80, 120);
+
+        grid.backButtonEnabled = screen.Button("", grid.SwitchPreviousMenu).Named("backButtonEnabled").Icon(UiIcon.ArrowLeft)
+            .Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
+        grid.backButtonDisbaled = screen.Button("", Nothing).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
+            .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
+        grid.backButtonDisbaled.SetActive(false);
+        return grid;
+    }
+
+    /// <summary>Moves the strip by whole levels, kept within the first and the last level.</summary>
+    private static void Scroll(LevelSelectionController grid, int levels)
+    {
+        if (grid.container1 == null) return;
+        var p = grid.container1.Position;
+        var limit = LevelSpacing * 14.5f + 60f;
+        grid.container1.Position = p with { X = Math.Clamp(p.X + levels * LevelSpacing, -limit, limit) };
+        Component.SendTo("AudioManager", "play", "Click");
+    }
+
+    private static (SceneObject[] levels, SceneObject[] locks) LevelButtons(LevelSelectionController grid, UiNode parent, UiColor colour)
+    {
+        var levels = new SceneObject[30];
+        var locks = new SceneObject[30];
+        for (int i = 0; i < 30; i++)
+        {
+            int index = i;
+            var x = -LevelSpacing * 15 + LevelSpacing * (i + 0.5f);
+            var button = parent.Button("", () => grid.LoadLevel(index)).Named($"LoadLevel_{i + 1}")
+                .Color(colour).Anchor(Anchor.Center).At(x, 0).Size(240, 280);
+            button.Label("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84).Font(84, bold: true).Shadow()
+                .Anchor(Anchor.Top).At(0, 40).Size(220, 110);
+            var stars = new SceneObject[3];
+            for (int s = 0; s < 3; s++)
+            {
+                button.Image("StarSlot" + s, UiPalette.Ink.WithAlpha(0.45f), UiIcon.Star).Anchor(Anchor.Bottom).At((s - 1) * 64, -40).Size(56, 56);
+                stars[s] = button.Image("Star" + s, UiPalette.Accent, UiIcon.Star, active: false).Anchor(Anchor.Bottom).At((s - 1) * 64, -40).Size(56, 56).Object;
+            }
+            button.Object.Add<LevelStarsShowing>(l => { l.levelNo = index; l.ForegroundStars = stars; });
+            var lockPlate = button.Panel("Lock", UiPalette.Scrim, 18).Anchor(Anchor.Fill);
+            lockPlate.Image("LockIcon", UiPalette.TextDim, UiIcon.Lock).Anchor(Anchor.Center).Size(90, 90);
+            levels[i] = button.Object;
+            locks[i] = lockPlate.Object;
+        }
+        return (levels, locks);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Game.Scenes;
+
+/// <summary>The 3D view behind the menus: a sunny stunt yard with ramps and a slowly circling camera.</summary>
+internal static class MenuBackdrop
+{
+    public static void Build()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
+        sun.Add<DirectionalLight>();
+
+        var ground = new SceneObject("Ground");
+        ground.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Plane(400, 400, Colour.Grass));
+        var pad = new SceneObject("Pad");
+        pad.Transform.Position = new Vector3(0, 0.02f, 0);
+        pad.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Chequer(24, 24, 8, 8, Colour.Concrete, Colour.ConcreteDark));
+
+        var rampColours = new[] { Colour.Red, Colour.Blue, Colour.Yellow, Colour.Orange, Colour.Purple, Colour.Teal };
+        for (int i = 0; i < 6; i++)
+        {
+            var a = i * MathF.PI / 3f;
+            var ramp = new SceneObject("Ramp" + i);
+            ramp.Transform.Position = new Vector3(MathF.Cos(a) * 22, 0, MathF.Sin(a) * 22);
+            ramp.Transform.EulerAngles = new Vector3(0, -a * 180f / MathF.PI + 90, 0);
+            ramp.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Ramp(6, 10, 3 + i % 3, rampColours[i]));
+        }
+
+        var car = new SceneObject("ShowCar");
+        car.Add<MeshRenderer>(m => m.Mesh = new MeshBuilder()
+            .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2, 0.7f, 4.2f), Colour.Red)
+            .AddBox(new Vector3(0, 1.35f, 0.3f), new Vector3(1.7f, 0.55f, 2f), Colour.Charcoal)
+            .Build("show-car"));
+        foreach (var (x, z) in new[] { (-1f, -1.4f), (1f, -1.4f), (-1f, 1.4f), (1f, 1.4f) })
+        {
+            var wheel = new SceneObject("ShowWheel", car);
+            wheel.Transform.LocalPosition = new Vector3(x, 0.42f, z);
+            wheel.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Wheel(0.42f, 0.35f, Colour.Charcoal, Colour.StripeWhite));
+        }
+
+        var cam = new SceneObject("MenuCamera");
+        cam.Add<Camera>(c => { c.FieldOfView = 50; c.FogStart = 80; c.Far = 400; });
+        cam.Add<Orbit>();
+    }
+
+    /// <summary>Circles the camera around the yard, looking at the show car.</summary>
+    private sealed class Orbit : Component
+    {
+        private float angle = 0.6f;
+        protected override void OnFrame()
+        {
+            angle += 0.08f * Engine.Timing.GameTime.RealDelta;
+            Transform.Position = new Vector3(MathF.Cos(angle) * 11, 4.2f, MathF.Sin(angle) * 11);
+            Transform.LookAt(new Vector3(0, 1, 0));
+        }
+    }
+}
