@@ -19,13 +19,30 @@ public static class DeviceInput
     private static readonly HashSet<Key> down = new(), pressed = new(), injectedDown = new(), heldByScript = new();
     private static readonly HashSet<PadButton> padDown = new(), padPressed = new();
 
-    public static bool WentDown(Key key) => pressed.Contains(key);
-    public static bool IsDown(Key key) => down.Contains(key) || heldByScript.Contains(key);
+    public static bool WentDown(Key key) => keyHolder == null && pressed.Contains(key);
+    public static bool IsDown(Key key) => keyHolder == null && (down.Contains(key) || heldByScript.Contains(key));
     /// <summary>The device back key (Escape) went down this frame.</summary>
     public static bool BackPressed => WentDown(Key.Escape) || PadWentDown(PadButton.Back);
 
-    public static bool PadWentDown(PadButton b) => padPressed.Contains(b);
-    public static bool PadIsDown(PadButton b) => padDown.Contains(b);
+    public static bool PadWentDown(PadButton b) => keyHolder == null && padPressed.Contains(b);
+    public static bool PadIsDown(PadButton b) => keyHolder == null && padDown.Contains(b);
+
+    private static object? keyHolder;
+
+    /// <summary>
+    /// Something covering the whole game (a full-screen advert) that takes the keys and the pad's
+    /// buttons while it is up: the game beneath reads none of them until it lets go, and keys
+    /// still held then count again.
+    /// </summary>
+    public static object? KeyHolder => keyHolder;
+    public static void HoldKeys(object holder) => keyHolder = holder;
+    public static void ReleaseKeys(object holder) { if (keyHolder == holder) { keyHolder = null; releaseAtNextFrame = false; } }
+    /// <summary>Lets go from the next frame on, so the key that closed the holder is not read again by the game this frame.</summary>
+    public static void ReleaseKeysAfterFrame(object holder) { if (keyHolder == holder) releaseAtNextFrame = true; }
+    private static bool releaseAtNextFrame;
+    /// <summary>The keys as the holder (or anyone, while nothing holds them) reads them.</summary>
+    public static bool WentDownFor(object holder, Key key) => (keyHolder == null || keyHolder == holder) && pressed.Contains(key);
+    public static bool PadWentDownFor(object holder, PadButton b) => (keyHolder == null || keyHolder == holder) && padPressed.Contains(b);
     /// <summary>Left stick and triggers, -1..1 (triggers 0..1).</summary>
     public static float PadSteer { get; set; }
     public static float PadThrottle { get; set; }
@@ -45,6 +62,7 @@ public static class DeviceInput
         IEnumerable<PadButton>? padButtonsDown = null, IEnumerable<PadButton>? padButtonsPressed = null)
     {
         down.Clear(); pressed.Clear(); padDown.Clear(); padPressed.Clear();
+        if (releaseAtNextFrame) { keyHolder = null; releaseAtNextFrame = false; }
         foreach (var k in keysDown) down.Add(k);
         foreach (var k in keysPressed) pressed.Add(k);
         foreach (var k in injectedDown) pressed.Add(k);
@@ -75,6 +93,7 @@ public static class DeviceInput
 
     internal static void Reset()
     {
+        keyHolder = null; releaseAtNextFrame = false;
         down.Clear(); pressed.Clear(); injectedDown.Clear(); heldByScript.Clear(); padDown.Clear(); padPressed.Clear();
         PointerX = PointerY = -1; PointerDown = PointerPressed = PointerReleased = false;
         PadSteer = PadThrottle = PadBrake = 0; PadConnected = false;
