@@ -88,8 +88,8 @@ public static class AdsBootstrap
         new SceneObject("VideoAdsHandler", root).Add<VideoAdsHandler>();
         new SceneObject("ChartboostManager", root).Add<ChartboostManager>();
 
-        var canvas = new SceneObject("adLoadingCanvas", root);
-        var close = new SceneObject("CloseLoadingWait", canvas);
+        root.Add<AdOverlayView>();
+        var (canvas, close) = AdOverlayView.BuildLoading(root);
         AdManager? built = null;
         built = root.Add<AdManager>(m =>
         {

@@ -72,12 +72,11 @@ public static class AdOverlay
     private static float savedScale = 1f;
     private static bool savedAudioPaused;
     private static readonly List<BannerState> banners = new();
+    // What the overlay holds the keys by while it covers the game.
+    private static readonly object KeyToken = new();
 
     public static AdOverlayState? Current { get; private set; }
     public static IReadOnlyList<BannerState> Banners => banners;
-
-    /// <summary>The close button in the 1280×720 reference space (x, y, width, height).</summary>
-    public static (float X, float Y, float W, float H) CloseButton => (1130, 24, 126, 56);
 
     /// <summary>Closes a finished advert by itself after this many real seconds (null: the player closes it). Headless runs set it.</summary>
     public static float? AutoCloseSeconds { get; set; }
@@ -94,6 +93,7 @@ public static class AdOverlay
         savedAudioPaused = AudioSystem.Paused;
         GameTime.Scale = 0;
         AudioSystem.Paused = true;
+        DeviceInput.HoldKeys(KeyToken);
         PlatformLog.Info($"Advert shown: {state.Title} {state.Format}");
         return true;
     }
@@ -108,6 +108,8 @@ public static class AdOverlay
         onClosed = null;
         GameTime.Scale = savedScale;
         AudioSystem.Paused = savedAudioPaused;
+        // The key that closed the advert is not read again by the game this frame.
+        DeviceInput.ReleaseKeysAfterFrame(KeyToken);
         PlatformLog.Info(state.CloseSkips ? $"Advert skipped: {state.Title} {state.Format}" : $"Advert closed: {state.Title} {state.Format}");
         callback?.Invoke(state.IsRewarded && state.Completed);
         Closed?.Invoke(state);
@@ -120,16 +122,13 @@ public static class AdOverlay
         var state = Current;
         if (state == null) return;
         state.Advance(realDelta);
-        bool closeAsked = DeviceInput.BackPressed || DeviceInput.WentDown(Key.Enter) || DeviceInput.WentDown(Key.Space)
-            || DeviceInput.PadWentDown(PadButton.Confirm) || (DeviceInput.PointerPressed && OnCloseButton(DeviceInput.PointerX, DeviceInput.PointerY));
+        // The keys are the overlay's while it is up: the back key, Enter, Space and the pad close it.
+        // The pointer reaches its close button through the overlay's own button.
+        bool closeAsked = DeviceInput.WentDownFor(KeyToken, Key.Escape) || DeviceInput.WentDownFor(KeyToken, Key.Enter)
+            || DeviceInput.WentDownFor(KeyToken, Key.Space) || DeviceInput.PadWentDownFor(KeyToken, PadButton.Confirm)
+            || DeviceInput.PadWentDownFor(KeyToken, PadButton.Back);
         if (closeAsked) Close();
         else if (AutoCloseSeconds is float auto && state.Completed && state.SinceCompleted >= auto) Close();
-    }
-
-    public static bool OnCloseButton(float x, float y)
-    {
-        var b = CloseButton;
-        return x >= b.X && x <= b.X + b.W && y >= b.Y && y <= b.Y + b.H;
     }
 
     internal static void AddBanner(BannerState banner) { if (!banners.Contains(banner)) banners.Add(banner); }
@@ -137,6 +136,7 @@ public static class AdOverlay
 
     public static void Reset()
     {
+        DeviceInput.ReleaseKeys(KeyToken);
         Current = null; onClosed = null; savedScale = 1f; savedAudioPaused = false;
         banners.Clear(); AutoCloseSeconds = null; Closed = null;
     }

@@ -112,4 +112,34 @@ public class SimulatedNetworkTests : AdsTestBase
         Assert.Null(AdOverlay.Current);
         Assert.Equal(1f, GameTime.Scale);
     }
+
+    [Fact]
+    public void Overlay_TakesTheKeysWhileUp_BackKeyClosesItOnceClosable()
+    {
+        BuildAds(Config(latency: 0.1f));
+        var view = Manager.Owner.Get<AdOverlayView>()!;
+        Manager.RequestInterstitial();
+        StepSeconds(0.3f);
+        Manager.ExecuteSequence_Interstitial(0);
+        Step(3);
+        Assert.True(view.advertOverlay!.ActiveSelf);
+        Assert.Equal("ADMOB", view.titleLabel.Text);
+        Assert.False(view.closeAdvert.Interactable);
+
+        bool gameSawBack = false;
+        RampRush.Engine.Device.DeviceInput.InjectPress(RampRush.Engine.Device.Key.Escape);
+        Stage.Step(1, Dt);
+        gameSawBack |= RampRush.Engine.Device.DeviceInput.BackPressed;
+        Assert.NotNull(AdOverlay.Current);   // too early: the close button is not up yet
+
+        StepSeconds(3.05f);
+        Assert.True(view.closeAdvert.Interactable);
+        RampRush.Engine.Device.DeviceInput.InjectPress(RampRush.Engine.Device.Key.Escape);
+        Stage.Step(1, Dt);
+        Assert.Null(AdOverlay.Current);
+        gameSawBack |= RampRush.Engine.Device.DeviceInput.BackPressed;
+        Assert.False(gameSawBack);
+        Step();
+        Assert.False(view.advertOverlay.ActiveSelf);
+    }
 }

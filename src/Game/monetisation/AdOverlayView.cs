@@ -1,0 +1,178 @@
+using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
+using RampRush.Services.Ads;
+
+namespace RampRush.Game.Monetisation;
+
+/// <summary>
+/// Draws the advertising through the overlay toolkit: the loading screen while a rewarded video
+/// is fetched, the advert on screen with its network's name, countdown and close button, and
+/// the banners at their positions. It only mirrors <see cref="AdOverlay"/> each frame.
+/// </summary>
+public class AdOverlayView : Component
+{
+    public const int LoadingSortOrder = 900, BannerSortOrder = 950, AdvertSortOrder = 1000;
+
+    public SceneObject? advertOverlay;
+    public UiLabel titleLabel, kindLabel, countdownLabel;
+    public UiLabel? closeLabel;
+    public UiImage progress;
+    public UiButton closeAdvert;
+    private UiNode? bannerCanvas;
+    private readonly List<(BannerState State, SceneObject Plate)> bannerPlates = new();
+    private AdOverlayState? shownState;
+
+    /// <summary>The loading screen of the rewarded wait, with its close button; the manager shows and hides both.</summary>
+    public static (SceneObject Canvas, SceneObject CloseButton) BuildLoading(SceneObject parent)
+    {
+        var canvas = Ui.Canvas("adLoadingCanvas", LoadingSortOrder, parent: parent);
+        var plate = canvas.Modal("AdLoadingPanel", 560, 300);
+        plate.Label("AdLoadingText", "Loading video...", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(520, 60);
+        plate.Label("AdLoadingHint", "Your reward is on its way", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 104).Size(520, 40);
+        var close = plate.Button("Close", CloseLoadingWait).Style(UiButtonStyle.Secondary).Anchor(Anchor.Bottom).At(0, -32).Size(240, 80);
+        close.Object.SetActive(false);
+        canvas.Object.SetActive(false);
+        return (canvas.Object, close.Object);
+    }
+
+    // Named after the manager's operation, so scripts press it as "CloseLoadingWait".
+    public static void CloseLoadingWait() => AdManager.Instance?.CloseLoadingWait();
+
+    public static void CloseAdvert() => AdOverlay.Close();
+
+    protected override void OnCreated()
+    {
+        var canvas = Ui.Canvas("AdvertCanvas", AdvertSortOrder, parent: Owner);
+        var plate = canvas.Modal("AdvertOverlay", 1280, 720);
+        advertOverlay = plate.Up!.Object;
+        plate.Rounded(0).Color(UiColor.Hex(0x10131F));
+        plate.Label("AdvertTitle", "", 72).Font(72, bold: true).Anchor(Anchor.Center).At(0, -120).Size(1000, 110).Keep(out titleLabel);
+        plate.Label("AdvertKind", "", 32).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(0, -40).Size(1000, 50).Keep(out kindLabel);
+        plate.Image("AdvertIcon", UiPalette.Accent, UiIcon.Video).Anchor(Anchor.Center).At(0, 60).Size(120, 120);
+        plate.Label("AdvertCountdown", "", 40).Font(40, bold: true).Anchor(Anchor.Center).At(0, 170).Size(800, 60).Keep(out countdownLabel);
+        plate.Gauge("AdvertProgress", UiPalette.Accent, FillMethod.Horizontal, 0).Anchor(Anchor.Bottom).At(0, -60).Size(900, 16).Keep(out progress);
+        var close = plate.Button("Close", CloseAdvert).Anchor(Anchor.TopRight).At(-24, 24).Size(150, 64).Style(UiButtonStyle.Ghost).Keep(out closeAdvert);
+        closeLabel = close.Object.FindChild("Text")?.Get<UiLabel>();
+        close.Font(28, bold: true);
+        advertOverlay.SetActive(false);
+
+        bannerCanvas = Ui.Canvas("BannerCanvas", BannerSortOrder, keyboardNavigation: false, parent: Owner);
+    }
+
+    protected override void OnFrame()
+    {
+        if (LaunchOptions.Dev && devPanel == null) BuildDevPanel();
+        if (devCoins != null) devCoins.Text = "Coins: " + State.DataCentre.Coins;
+        SyncAdvert();
+        SyncBanners();
+    }
+
+    private void SyncAdvert()
+    {
+        var state = AdOverlay.Current;
+        if (state == null)
+        {
+            if (advertOverlay is { ActiveSelf: true }) advertOverlay.SetActive(false);
+            shownState = null;
+            return;
+        }
+        if (advertOverlay is { ActiveSelf: false }) advertOverlay.SetActive(true);
+        if (shownState != state)
+        {
+            shownState = state;
+            if (titleLabel != null) titleLabel.Text = state.Title;
+            if (kindLabel != null) kindLabel.Text = KindText(state.Format);
+            // The close button takes the keyboard focus, so Enter or the pad's confirm closes the advert.
+            if (closeAdvert != null) UiSystem.Focus(closeAdvert);
+        }
+        if (countdownLabel != null) countdownLabel.Text = state.CountdownText;
+        if (progress != null) progress.FillAmount = state.Duration > 0 ? 1f - state.SecondsLeft / state.Duration : 1f;
+        if (closeAdvert != null) closeAdvert.Interactable = state.CanClose;
+        if (closeLabel != null) closeLabel.Text = state.CloseLabel;
+    }
+
+    // ---- development shortcuts (--dev): ask for adverts without playing to the screens that offer them ----
+
+    private SceneObject? devPanel;
+    private UiLabel? devCoins;
+
+    private void BuildDevPanel()
+    {
+        var canvas = Ui.Canvas("AdDevCanvas", LoadingSortOrder - 10, parent: Owner);
+        var plate = canvas.Panel("AdDevPanel", UiPalette.Glass, 14).Anchor(Anchor.BottomLeft).At(16, -16).Size(300, 220);
+        devPanel = plate.Object;
+        plate.Label("DevCoinsLabel", "Coins: 0", 26).Anchor(Anchor.Top).At(0, 12).Size(280, 40).Keep(out UiLabel coins);
+        devCoins = coins;
+        plate.Button("Rewarded video", DevRewardedVideo).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 60).Size(270, 64).Font(24, bold: true);
+        plate.Button("Interstitial", DevInterstitial).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(0, 136).Size(270, 64).Font(24, bold: true);
+    }
+
+    /// <summary>A rewarded video for the garage's gift: 500 coins when watched to the end.</summary>
+    public static void DevRewardedVideo()
+    {
+        var rewards = RewardManager.Current;
+        if (rewards != null) rewards.RewardType_Gift = 1;
+        AdManager.Instance?.ExecuteSequence_Rewarded(0);
+    }
+
+    public static void DevInterstitial()
+    {
+        var manager = AdManager.Instance;
+        if (manager == null) return;
+        manager.RequestInterstitial();
+        manager.StartTask(ShowWhenLoaded(manager));
+    }
+
+    private static System.Collections.IEnumerator ShowWhenLoaded(AdManager manager)
+    {
+        yield return Engine.Timing.Wait.RealSeconds(2f);
+        manager.ExecuteSequence_Interstitial(0);
+    }
+
+    private static string KindText(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded or AdFormat.RewardedInterstitial => "Rewarded video",
+        AdFormat.AppOpen => "Welcome back advert",
+        _ => "Advert",
+    };
+
+    private void SyncBanners()
+    {
+        if (bannerCanvas == null) return;
+        var banners = AdOverlay.Banners;
+        for (int i = bannerPlates.Count - 1; i >= 0; i--)
+        {
+            var (state, plate) = bannerPlates[i];
+            bool still = false;
+            foreach (var b in banners) if (b == state) { still = true; break; }
+            if (!still) { Stage.Destroy(plate); bannerPlates.RemoveAt(i); }
+            else plate.Get<UiRect>()?.SetAnchor(AnchorOf(state.Position));
+        }
+        foreach (var b in banners)
+        {
+            bool known = false;
+            foreach (var (state, _) in bannerPlates) if (state == b) { known = true; break; }
+            if (known) continue;
+            bannerPlates.Add((b, BuildBanner(b)));
+        }
+    }
+
+    private SceneObject BuildBanner(BannerState b)
+    {
+        bool rect = b.Size == AdBannerSize.MediumRectangle;
+        var plate = bannerCanvas!.Panel("Banner_" + b.Network, UiColor.Hex(0xF4F6FB), 10).Anchor(AnchorOf(b.Position)).Size(rect ? 300 : 640, rect ? 250 : 80);
+        plate.Label("BannerText", $"{b.Network} advert", rect ? 30 : 28).Color(UiColor.Hex(0x1B2233)).Font(rect ? 30 : 28, bold: true);
+        return plate.Object;
+    }
+
+    private static Anchor AnchorOf(AdScreenPosition p) => p switch
+    {
+        AdScreenPosition.Top => Anchor.Top,
+        AdScreenPosition.Bottom => Anchor.Bottom,
+        AdScreenPosition.TopLeft => Anchor.TopLeft,
+        AdScreenPosition.TopRight => Anchor.TopRight,
+        AdScreenPosition.BottomLeft => Anchor.BottomLeft,
+        AdScreenPosition.BottomRight => Anchor.BottomRight,
+        _ => Anchor.Center,
+    };
+}
