@@ -100,6 +100,19 @@ public class LaunchTests
     }
 
     [Fact]
+    public void Script_HoldADrivingButton_LastsItsSecondsThenGoesOn()
+    {
+        using var dir = new TempDir();
+        var file = dir.Write("steps.txt", "wait-active brake\nhold brake 0.5\nquit\n");
+
+        var run = RunIn(dir, ["--headless", "--scene", "HudPreview", "--script", file, "--report", dir["report.json"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        Assert.InRange(report.RootElement.GetProperty("frames").GetInt32(), 30, 34);
+    }
+
+    [Fact]
     public void Script_WaitThenQuit_RunsTheWaitInFrameTimeAndWritesReport()
     {
         using var dir = new TempDir();
