@@ -1,5 +1,6 @@
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
+using RampRush.Engine.Device;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
 
@@ -109,5 +110,24 @@ public class FreeCashTests : FrontendTestBase
         Assert.Equal(("1234", "56"), (coins.Text, score.Text));
         script.CloseFreeCashPopup();
         Assert.False(popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void FifthVideoWatchedInThePanel_PaysOffer1()
+    {
+        BuildAds();
+        DataCentre.AdsIncrement2000 = 4;
+        var canvas = Ui.Canvas("MenuCanvas");
+        FreeCashPanel.Build(canvas, active: true);
+        Stage.Step(1);
+        Assert.Equal("4", UiSystem.FindLabel("Offer1/AdsText")!.Text);
+
+        Assert.True(UiSystem.FindButton("WatchAdFor2000")!.Click());
+        WatchVideoToEnd();
+        Assert.Equal(5000, DataCentre.Coins);
+        Assert.Equal(0, DataCentre.AdsIncrement2000);
+        Assert.Equal("5000", UiSystem.FindLabel("FreeCashPopup/FreeCashText")!.Text);
+        Assert.True(UiSystem.FindButton("CloseFreeCashPopup")!.Click());
+        Assert.Null(UiSystem.FindLabel("FreeCashPopup/FreeCashText"));
     }
 }

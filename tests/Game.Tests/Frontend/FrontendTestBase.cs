@@ -1,5 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Monetisation;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.Tests.Frontend;
 
@@ -27,6 +29,32 @@ public abstract class FrontendTestBase : IDisposable
         Sounds.Played.Clear();
         var audio = new SceneObject("AudioManager").Add<SoundLog>();
         Sounds.Played = audio.Played;
+    }
+
+    /// <summary>The game's advertising with every network ready at once and a video that plays for a second.</summary>
+    protected static void BuildAds()
+    {
+        var config = AdConfig.Load(AdConfig.FindFile()!);
+        foreach (var n in new[] { config.admob, config.videoAds, config.chartboost })
+        {
+            n.InitSeconds = 0;
+            foreach (var f in Enum.GetValues<AdFormat>())
+            {
+                var fo = n.For(f);
+                fo.LatencySeconds = 0.1f; fo.FillRate = 1; fo.ShowSeconds = 1; fo.CloseAfterSeconds = 1;
+            }
+        }
+        AdsBootstrap.Create(config);
+        Stage.Step(30);
+    }
+
+    /// <summary>Plays the rewarded video on screen to its end, closes it and lets the reward arrive.</summary>
+    protected static void WatchVideoToEnd()
+    {
+        Assert.True(Stage.StepUntil(() => AdOverlay.Current != null, 10), "no video came up");
+        Assert.True(Stage.StepUntil(() => AdOverlay.Current!.Completed, 10));
+        Assert.True(AdOverlay.Close());
+        Stage.Step(30);
     }
 
     public void Dispose()

@@ -103,4 +103,20 @@ public class GarageLayoutTests : FrontendTestBase
         Stage.Step(1);
         Assert.Null(Stage.FindByName("GarageCamera"));
     }
+
+    [Fact]
+    public void VideoUpgradeAndGift_ArePaidByTheWatchedVideos()
+    {
+        BuildAds();
+        Open();
+        var speed = DataCentre.Car_SPEED[0];
+        Assert.True(Button("Properties1/Speed_AD").Click());
+        WatchVideoToEnd();
+        Assert.Equal(2, DataCentre.Car_SPEED_LEVEL[0]);
+        Assert.Equal(speed + DataCentre.SPEED_IMPOV_DECIMAL[0], DataCentre.Car_SPEED[0], 5);
+
+        Assert.True(Button("Gift_Coins").Click());
+        WatchVideoToEnd();
+        Assert.Equal(500, DataCentre.Coins);
+    }
 }
