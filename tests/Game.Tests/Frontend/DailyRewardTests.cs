@@ -140,4 +140,37 @@ public class DailyRewardTests : FrontendTestBase
         Assert.True(DailyRewardClock.TryDecode(text, out var back));
         Assert.Equal(Noon, back);
     }
+
+    [Fact]
+    public void Screen_ClaimedThroughItsButtons_ThenWaitsWithTheClaimGreyed()
+    {
+        DeviceClock.Fixed = Noon;
+        var screen = DailyRewardPanel.BuildScreen(Ui.Canvas("MenuCanvas"), active: true);
+        Stage.Step(1);
+        Assert.Equal("00", UiSystem.FindLabel("RewardHoursText")!.Text);
+        Assert.True(UiSystem.FindButton("Card/GetDailyReward")!.Click());
+        Assert.StartsWith("$", UiSystem.FindLabel("RewardPopup/RewardText")!.Text);
+        Assert.True(UiSystem.FindButton("RewardPopup/RewardPopUpClose")!.Click());
+        Stage.Step(1);
+        Assert.Equal(("23", "59", "59"), (UiSystem.FindLabel("RewardHoursText")!.Text, UiSystem.FindLabel("RewardMintsText")!.Text, UiSystem.FindLabel("RewardSecondText")!.Text));
+        Assert.Null(UiSystem.FindButton("Card/GetDailyReward"));
+        Assert.False(UiSystem.FindButton("DisabledGetReward")!.Click());
+        Assert.True(UiSystem.FindButton("CloseDailyReward")!.Click());
+        Assert.False(screen.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Widget_ShowsItsClaimOnlyWhenReady()
+    {
+        DeviceClock.Fixed = Noon;
+        DataCentre.FirstTimeReward = false;
+        DataCentre.LastDateAd1 = DailyRewardClock.Encode(Noon.AddHours(-23.999));
+        var canvas = Ui.Canvas("MenuCanvas");
+        DailyRewardPanel.BuildWidget(canvas, canvas);
+        Stage.Step(1);
+        Assert.Null(UiSystem.FindButton("DailyRewardScript/GetDailyReward"));
+        Stage.Step(4 * 60); // the last seconds run down in game time
+        Assert.True(UiSystem.FindButton("DailyRewardScript/GetDailyReward")!.Click());
+        Assert.StartsWith("$", UiSystem.FindLabel("RewardText")!.Text);
+    }
 }
