@@ -28,13 +28,28 @@ public static class MobileInput
 /// <summary>Stand-in for the touch button with a pressed flag.</summary>
 public class TouchButton : Component
 {
+    public DrivingButton Role;
     public bool Pressed;
-    public void Press() => Pressed = true;
-    public void Release() => Pressed = false;
+    public event Action? Pressing, Releasing;
+    public void Press() { bool was = Pressed; Pressed = true; if (!was) Pressing?.Invoke(); }
+    public void Release() { bool was = Pressed; Pressed = false; if (was) Releasing?.Invoke(); }
 }
+
+public enum DrivingButton { Accelerate, Brake, Left, Right, Nitro }
 
 /// <summary>Stand-in for the driving camera.</summary>
 public class DrivingCamera : Component
 {
     public float FollowDistance = 6;
+}
+
+/// <summary>Stand-in for the vehicle package's autopilot.</summary>
+public class Autopilot : Component
+{
+    public List<System.Numerics.Vector3> Waypoints = new();
+    public List<float> SpeedLimits = new();
+    public bool Loop, UseNitro;
+    public float TargetSpeed = 150f;
+    public int NextWaypoint { get; private set; }
+    public void Restart() => NextWaypoint = 0;
 }
