@@ -29,22 +29,32 @@ public static class CourseHud
 
     private static HUDMenuController BuildRaceHud()
     {
-        var canvas = Ui.Canvas("HUDCanvas", sortOrder: 10, keyboardNavigation: false);
-        var screen = canvas.Group("HUDMenuController");
-        screen.Label("TimeLabel", "00:00", 52).Font(52, bold: true).Shadow().Anchor(Anchor.Top).At(0, 20).Size(250, 84).Keep(out UiLabel time);
-        var savepoint = screen.Label("Savepoint", "CHECKPOINT!", 56, active: false).Font(56, bold: true).Color(UiPalette.Go).Shadow()
-            .Anchor(Anchor.Top).At(0, 110).Size(600, 80).Object;
-        var respawnPanel = screen.Panel("RespawnPanel", active: false).Anchor(Anchor.Center).Size(500, 200).Object;
-        var hud = screen.Object.Add<HUDMenuController>(h => { h.TimeLabel = time; h.Savepoint = savepoint; h.RespawnPanel = respawnPanel; });
-        var race = screen.Group("Race").Object;
-        race.Add<TouchButton>(t => t.Role = DrivingButton.Accelerate);
-        var nitro = screen.Group("nitro").Object;
-        var button = nitro.Add<TouchButton>(t => t.Role = DrivingButton.Nitro);
-        screen.Image("fillBg", UiPalette.Ink).Anchor(Anchor.BottomRight).At(-24, -200).Size(200, 24);
-        screen.Gauge("fillNos", UiPalette.Nitro, FillMethod.Horizontal).Anchor(Anchor.BottomRight).At(-24, -200).Size(200, 24).Keep(out UiImage fill);
-        var booster = nitro.Add<Booster>(b => { b.racer = race; b.fillNos = fill; b.fillBg = canvas.Object.FindDescendant("fillBg")?.Get<UiImage>(); b.nos = nitro; });
-        button.Pressing += booster.pointerinn;
-        button.Releasing += booster.pointerout;
-        return hud;
+        var parts = HudLayout.Build();
+        // The buttons stand for their roles, so keys, the pad and the built-in driver hold them too.
+        SetRole(parts.Race, DrivingButton.Accelerate);
+        SetRole(parts.Brake, DrivingButton.Brake);
+        SetRole(parts.Left, DrivingButton.Left);
+        SetRole(parts.Right, DrivingButton.Right);
+        SetRole(parts.Nitro, DrivingButton.Nitro);
+        var nitro = parts.Nitro.Owner;
+        var booster = nitro.Add<Booster>(b =>
+        {
+            b.racer = parts.Race.Owner;
+            b.fillNos = parts.FillNos;
+            b.fillBg = parts.FillBg;
+            b.nos = nitro;
+        });
+        // However the nitro button is held (finger, key, pad or the built-in driver), its press starts the boost.
+        if (nitro.Get<TouchButton>() is { } touch)
+        {
+            touch.Pressing += booster.pointerinn;
+            touch.Releasing += booster.pointerout;
+        }
+        return parts.Hud;
+    }
+
+    private static void SetRole(UiButton button, DrivingButton role)
+    {
+        if (button.Owner.Get<TouchButton>() is { } touch) touch.Role = role;
     }
 }

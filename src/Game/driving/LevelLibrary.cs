@@ -12,7 +12,7 @@ public static class LevelLibrary
     private static readonly Dictionary<(int, int), LevelData> cache = new();
     private static string? contentRoot;
 
-    static LevelLibrary() => ProcessState.RegisterReset(() => { lock (cache) cache.Clear(); });
+    static LevelLibrary() => ProcessState.RegisterReset(() => { lock (cache) cache.Clear(); contentRoot = null; });
 
     /// <summary>
     /// The content folder: set by the host or a test, else the one beside the program, else the

@@ -1,0 +1,82 @@
+using RampRush.Engine.Device;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Game.Driving;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Tests.Driving;
+
+public class CourseSceneTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-scene-" + Guid.NewGuid().ToString("N"));
+
+    public CourseSceneTests()
+    {
+        ProcessState.Reset();
+        Directory.CreateDirectory(dataDir);
+        DeviceServices.DataDirectory = dataDir;
+        GameBootstrap.Prepare();
+    }
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 29)]
+    public void CourseScene_Loaded_ShowsTheLevelAndPutsTheCarOnItsStart(int mode, int level)
+    {
+        DataCentre.Load();
+        DataCentre.CurrentLevel = level;
+        DataCentre.CurrentVehicleinSelection = 3;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(mode)!);
+        Stage.Step(3);
+
+        var master = GameMaster.instance!;
+        var data = LevelLibrary.Get(mode, level + 1);
+        Assert.True(master.LevelTracks[level].Get<LevelTrack>()!.Built);
+        Assert.Equal(1, master.LevelTracks.Count(t => t.ActiveSelf));
+        Assert.Equal(1, master.LevelTracks.Count(t => t.Get<LevelTrack>()!.Built));
+        Assert.Same(master.Cars[3], Stage.FindByTag("Player"));
+        Assert.True(System.Numerics.Vector3.Distance(data.Start.Position, master.Cars[3].Transform.Position) < 1.5f);
+        Assert.True(master.checkpoint1!.ActiveSelf);
+        Assert.NotNull(Stage.FindByTag("Finish"));
+        Assert.NotNull(Stage.FindByTag("FinishCameraPos"));
+        Assert.Equal(data.Stunts.Count, Stage.FindAllByTag("Stunt").Count);
+        Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[E]"));
+
+        // The intro shows its own camera first, then hands over to the driving camera at 8.5 s.
+        Assert.Equal("Cameras2", Camera.Current()!.Owner.Name);
+        Stage.Step(60 * 9);
+        Assert.Equal("ChaseCamera", Camera.Current()!.Owner.Name);
+        Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[E]"));
+    }
+
+    [Fact]
+    public void CourseScene_BrokenLevelFile_IsOneErrorLineAndAPlainCourse()
+    {
+        var content = Path.Combine(dataDir, "content");
+        foreach (var f in Directory.GetFiles(Path.Combine(LevelLibrary.ContentRoot, "levels", "mode1")))
+        {
+            Directory.CreateDirectory(Path.Combine(content, "levels", "mode1"));
+            File.Copy(f, Path.Combine(content, "levels", "mode1", Path.GetFileName(f)));
+        }
+        var broken = Path.Combine(content, "levels", "mode1", "level03.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"finish\":", "\"finnish\":"));
+        LevelLibrary.ContentRoot = content;
+        DataCentre.Load();
+        DataCentre.CurrentLevel = 2;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step(3);
+        var errors = PlatformLog.Lines.Where(l => l.StartsWith("[E]")).ToList();
+        Assert.Single(errors);
+        Assert.Contains("level03.json: finnish: unknown key", errors[0]);
+        Assert.NotNull(Stage.FindByTag("Finish"));
+        Assert.True(GameMaster.instance!.checkpoint1!.ActiveSelf);
+    }
+}
