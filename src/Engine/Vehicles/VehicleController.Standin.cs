@@ -51,5 +51,6 @@ public class Autopilot : Component
     public bool Loop, UseNitro;
     public float TargetSpeed = 150f;
     public int NextWaypoint { get; private set; }
+    public float Throttle { get; private set; }
     public void Restart() => NextWaypoint = 0;
 }

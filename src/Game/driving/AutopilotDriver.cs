@@ -1,5 +1,6 @@
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Vehicles;
+using RampRush.Game.Screens;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Driving;
@@ -37,6 +38,10 @@ public class AutopilotDriver : Component
             if (lastLives != int.MinValue) pilot.Restart();
             lastLives = master.lives;
         }
+
+        // The driver presses a driving button like a player: that is what lets a respawned car go.
+        if (pilot.Throttle > 0.5f && !playercontroller.isFinish && car?.Get<VehicleController>() is { EngineRunning: false })
+            Stage.FindOfType<HudControls>()?.DrivingPressed();
 
         bool boost = false;
         for (int i = pilot.NextWaypoint; i < level.Path.Count && i <= pilot.NextWaypoint + NitroLookAhead; i++)

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+using RampRush.Game.Screens;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Driving;
+
+/// <summary>
+/// Drives every course level headless with the built-in driver, each from a fresh record, and
+/// reports per level whether it was finished, the HUD time at the level-complete switch, the
+/// respawns used and the stars that time earns. This is how we know the levels are sound.
+/// </summary>
+public static class LevelVerifier
+{
+    public sealed record Result(int Mode, int Level, bool Finished, float HudTime, int Respawns, int Stars, string Problem, double WorkSeconds)
+    {
+        public string Line => Finished
+            ? $"mode {Mode} level {Level:00}: finished  time {Clock(HudTime)} ({HudTime,6:0.0} s)  respawns {Respawns}  stars {Stars}"
+            : $"mode {Mode} level {Level:00}: NOT FINISHED ({Problem})  time {Clock(HudTime)}  respawns {Respawns}";
+    }
+
+    /// <summary>A run that has not finished after this much game time has failed.</summary>
+    public const float GiveUpSeconds = 300;
+
+    /// <summary>The stars the level-complete screen gives for a HUD time.</summary>
+    public static int StarsFor(float seconds) => seconds < 60 ? 3 : seconds < 140 ? 2 : 1;
+
+    private static string Clock(float s) => GameMaster.ClockText((int)(s / 60), (int)(s % 60));
+
+    /// <summary>
+    /// Runs all 60 levels (or those of <paramref name="modes"/>), one line each on <paramref name="output"/>,
+    /// then a summary. Returns 0 when every level was finished, else 1.
+    /// </summary>
+    public static int Run(string dataDirectory, TextWriter output, int[]? modes = null)
+    {
+        var watch = Stopwatch.StartNew();
+        var results = new List<Result>();
+        foreach (var mode in modes ?? new[] { 1, 2 })
+            for (int level = 1; level <= LevelLibrary.LevelsPerMode; level++)
+            {
+                var r = RunLevel(mode, level, dataDirectory);
+                results.Add(r);
+                output.WriteLine(r.Line);
+                output.Flush();
+            }
+        int finished = results.Count(r => r.Finished);
+        output.WriteLine($"{finished} of {results.Count} levels finished, {results.Sum(r => r.Stars)} stars, in {watch.Elapsed.TotalSeconds:0.0} s");
+        return finished == results.Count ? 0 : 1;
+    }
+
+    /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
+    public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f)
+    {
+        var watch = Stopwatch.StartNew();
+        var dir = Path.Combine(dataDirectory, "verify-levels");
+        ProcessState.Reset();
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        DeviceServices.DataDirectory = dir;
+        GameBootstrap.Prepare();
+        LaunchOptions.Autopilot = true;
+        DataCentre.Load();
+        DataCentre.EnvID = mode;
+        DataCentre.CurrentLevel = level - 1;
+        DataCentre.Save();
+        var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
+        Stage.LoadSceneNow(scene);
+
+        string problem = "";
+        float hudTime = 0;
+        bool finished = false;
+        int frames = (int)(GiveUpSeconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            Stage.Step(1, dt);
+            var hud = HUDMenuController.instance;
+            if (playercontroller.isFinish && hud != null && !hud.IsScheduled(nameof(HUDMenuController.ActiveComplete)))
+            {
+                hudTime = hud.timer;
+                finished = true;
+                break;
+            }
+            if (hud != null && hud.IsScheduled(nameof(HUDMenuController.ActiveFail))) { problem = "the level failed"; hudTime = hud.timer; break; }
+            if (Stage.ActiveSceneIndex != scene.Index) { problem = $"left for scene {Stage.ActiveSceneName}"; break; }
+        }
+        if (!finished && problem.Length == 0) { problem = $"no finish after {GiveUpSeconds:0} s"; hudTime = HUDMenuController.instance?.timer ?? 0; }
+        int respawns = GameMaster.instance is { } gm ? 3 - gm.lives : 0;
+        var result = new Result(mode, level, finished, hudTime, respawns, finished ? StarsFor(hudTime) : 0, problem, watch.Elapsed.TotalSeconds);
+        ProcessState.Reset();
+        GameTime.Scale = 1;
+        return result;
+    }
+}
