@@ -29,6 +29,7 @@ public class AdOverlayView : Component
         var plate = canvas.Modal("AdLoadingPanel", 560, 300);
         plate.Label("AdLoadingText", "Loading video...", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(520, 60);
         plate.Label("AdLoadingHint", "Your reward is on its way", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 104).Size(520, 40);
+        plate.Gauge("AdLoadingSpinner", UiPalette.Accent, FillMethod.Radial, 0.25f).Anchor(Anchor.Top).At(0, 150).Size(56, 56);
         var close = plate.Button("Close", CloseLoadingWait).Style(UiButtonStyle.Secondary).Anchor(Anchor.Bottom).At(0, -32).Size(240, 80);
         close.Object.SetActive(false);
         canvas.Object.SetActive(false);
@@ -63,8 +64,20 @@ public class AdOverlayView : Component
     {
         if (LaunchOptions.Dev && devPanel == null) BuildDevPanel();
         if (devCoins != null) devCoins.Text = "Coins: " + State.DataCentre.Coins;
+        SpinLoading();
         SyncAdvert();
         SyncBanners();
+    }
+
+    private UiImage? spinner;
+
+    // The wait runs in real time, so the spinner turns while the game stands still.
+    private void SpinLoading()
+    {
+        var canvas = AdManager.Instance?.adLoadingCanvas;
+        if (canvas is not { ActiveInHierarchy: true }) return;
+        spinner ??= canvas.FindDescendant("AdLoadingSpinner")?.Get<UiImage>();
+        if (spinner != null) spinner.FillAmount = 0.15f + 0.7f * (float)(Engine.Timing.GameTime.RealElapsed % 1.2 / 1.2);
     }
 
     private void SyncAdvert()

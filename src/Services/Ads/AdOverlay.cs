@@ -106,8 +106,9 @@ public static class AdOverlay
         Current = null;
         var callback = onClosed;
         onClosed = null;
-        GameTime.Scale = savedScale;
-        AudioSystem.Paused = savedAudioPaused;
+        // A screen that set its own time or sound while the advert was up (a scene loaded behind it) keeps it.
+        if (GameTime.Scale == 0) GameTime.Scale = savedScale;
+        if (AudioSystem.Paused) AudioSystem.Paused = savedAudioPaused;
         // The key that closed the advert is not read again by the game this frame.
         DeviceInput.ReleaseKeysAfterFrame(KeyToken);
         PlatformLog.Info(state.CloseSkips ? $"Advert skipped: {state.Title} {state.Format}" : $"Advert closed: {state.Title} {state.Format}");
