@@ -60,7 +60,7 @@ public class LaunchTests
     }
 
     [Theory]
-    [InlineData("wait 0.1\nexpect-scene MainMenu\nquit", 2, "expect-scene MainMenu: the scene is Boot, not MainMenu")]
+    [InlineData("wait 0.1\nexpect-scene MainMenu\nquit", 2, "expect-scene MainMenu: the scene is StackCheck, not MainMenu")]
     [InlineData("wait-active NoSuchThing 0.5", 1, "wait-active NoSuchThing 0.5: \"NoSuchThing\" did not become active within 0.5 s")]
     [InlineData("# first a scene that never comes\nwait-scene MainMenu 0.25", 2, "wait-scene MainMenu 0.25: scene MainMenu did not load within 0.25 s")]
     [InlineData("press NoSuchButton", 1, "press NoSuchButton: no active object named \"NoSuchButton\"")]
@@ -73,7 +73,7 @@ public class LaunchTests
         using var dir = new TempDir();
         var file = dir.Write("steps.txt", script);
 
-        var run = RunIn(dir, ["--headless", "--script", file]);
+        var run = RunIn(dir, ["--headless", "--scene", "StackCheck", "--script", file]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         var failure = Assert.Single(run.ErrorLines, l => l.Contains("step failed"));
@@ -94,7 +94,7 @@ public class LaunchTests
             quit
             """);
 
-        var run = RunIn(dir, ["--headless", "--script", file]);
+        var run = RunIn(dir, ["--headless", "--scene", "StackCheck", "--script", file]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
     }
@@ -116,14 +116,14 @@ public class LaunchTests
     public void Script_WaitThenQuit_RunsTheWaitInFrameTimeAndWritesReport()
     {
         using var dir = new TempDir();
-        var file = dir.Write("steps.txt", "wait-scene Boot\nwait 0.5\nexpect-scene Boot\nquit\n");
+        var file = dir.Write("steps.txt", "wait-scene StackCheck\nwait 0.5\nexpect-scene StackCheck\nquit\n");
 
-        var run = RunIn(dir, ["--headless", "--script", file, "--report", dir["report.json"]]);
+        var run = RunIn(dir, ["--headless", "--scene", "StackCheck", "--script", file, "--report", dir["report.json"]]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
         var root = report.RootElement;
-        Assert.Equal("Boot", root.GetProperty("scene").GetString());
+        Assert.Equal("StackCheck", root.GetProperty("scene").GetString());
         // Half a second of 1/60 s frames, plus the frames the quit and the first step take.
         Assert.InRange(root.GetProperty("frames").GetInt32(), 30, 33);
         Assert.InRange(root.GetProperty("simulatedSeconds").GetDouble(), 0.5, 0.56);

@@ -4,12 +4,12 @@ namespace RampRush.EndToEnd.Tests;
 public class WindowTests
 {
     [WindowFact]
-    public void BootScene_ScriptClicksTheButton_LabelChangesAndTheScreenshotShowsTheScene()
+    public void StackCheck_ScriptClicksTheButton_LabelChangesAndTheScreenshotShowsTheScene()
     {
         using var dir = new TempDir();
         var picture = dir["boot.png"];
         var script = dir.Write("click.txt", $"""
-            # the first scene's button counts clicks on its label
+            # the stack check's button counts clicks on its label
             wait-active CountClick
             expect-text ClickLabel Ready
             press CountClick
@@ -18,7 +18,7 @@ public class WindowTests
             quit
             """);
 
-        var run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--script", script]);
+        var run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--scene", "StackCheck", "--script", script]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(dir["data/RampRush.log"]), "the log is written in the fresh data directory");

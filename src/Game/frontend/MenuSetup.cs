@@ -13,10 +13,7 @@ public static class MenuSetup
     {
         var root = new SceneObject("MenuManager");
         var canvas = Ui.Canvas("LoadingCanvas", sortOrder: 1000, parent: root);
-        var screen = canvas.Panel("LoadingScreen", UiPalette.Ink, 0, active: false);
-        screen.Get<UiPanel>().BlocksPointer = true;
-        screen.Label("LoadingText", "Loading…", 48).Font(48, bold: true).Anchor(Anchor.Center).Size(600, 80);
-        var loading = screen.Object.Add<LoadingScript>();
+        var loading = LoadingScreenLayout.Build(canvas);
         root.Add<MenuManager>(m => { m.LoadingScreen = loading; m.SwitchMenuDelay = DefaultSwitchDelay; });
         new SceneObject("GameManager").Add<GameManager>();
     }

@@ -5,7 +5,8 @@ internal static class SceneBuilders
 {
     public static Action For(string sceneName) => sceneName switch
     {
-        BuildList.Boot => static () => { State.RecordStartUp.LoadAndSave(); BootScene.Build(); },
+        BuildList.Boot => BootScene.Build,
+        BuildList.StackCheck => StackCheckScene.Build,
         BuildList.SplashNew => SplashNewScene.Build,
         BuildList.MainMenu => MainMenuScene.Build,
         BuildList.MyGameScene => MyGameScene.Build,

@@ -1,18 +1,19 @@
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
+using RampRush.Game.Screens;
 
 namespace RampRush.Game.Scenes;
 
-/// <summary>The settings panel of the menus: music and sound volume.</summary>
+/// <summary>The settings dialog of the main menu: opened by the gear button, closed by Done.</summary>
 internal static class SettingsLayout
 {
     public static SceneObject Build(UiNode parent)
     {
-        var dialog = parent.Modal("settingPanel", 640, 420, active: false);
-        var backdrop = dialog.Up!.Object;
-        dialog.Label("Title", "SETTINGS", 44).Font(44, bold: true).Anchor(Anchor.Top).At(0, 30).Size(560, 60);
-        dialog.Button("", () => backdrop.SetActive(false)).Named("CloseSettings").Icon(UiIcon.Close).Style(UiButtonStyle.Secondary)
-            .Anchor(Anchor.TopRight).At(-20, 20).Size(70, 70);
-        return backdrop;
+        var settings = SettingsPanelLayout.Build(parent);
+        // The main menu opens the dialog directly rather than by a switch, so Done has no
+        // screen to go back to: then it simply closes the dialog.
+        var done = settings.Owner.FindDescendant("SwitchPreviousMenu")?.Get<UiButton>();
+        done?.Operations.Add(() => { if (settings.getPreviousMenu() == null) settings.Deactivate(); });
+        return settings.Owner;
     }
 }

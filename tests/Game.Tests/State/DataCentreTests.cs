@@ -71,11 +71,14 @@ public class DataCentreTests : StateTestBase
     }
 
     [Fact]
-    public void FirstScene_FreshInstall_CreatesTheFullRecordFile()
+    public void StartUp_FreshInstall_CreatesTheFullRecordFile()
     {
         RampRush.Game.Scenes.BuildList.RegisterAll();
 
+        // The first scene hands over to the start-up screen, which loads and saves the record.
         Stage.LoadSceneNow(Stage.FindScene(0)!);
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "SplashNew", 1));
+        Stage.Step(1);
 
         Assert.Equal(FreshInstallEntries(), RecordEntries());
     }
