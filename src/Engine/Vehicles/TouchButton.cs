@@ -1,0 +1,99 @@
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Engine.Vehicles;
+
+/// <summary>What a driving button does.</summary>
+public enum DrivingButton { Accelerate, Brake, Left, Right, Nitro }
+
+/// <summary>
+/// An on-screen driving button. A finger (the UI calls <see cref="Press"/> and <see cref="Release"/>),
+/// a held key or gamepad control of the same role, or the autopilot all hold it the same way, so
+/// every rule that reads <see cref="Pressed"/> works for every device. Keys: accelerate W / Up,
+/// brake S / Down / Space, left A / Left, right D / Right, nitro Shift; the gamepad's triggers,
+/// stick and face buttons likewise.
+/// </summary>
+public class TouchButton : Component
+{
+    private static readonly List<TouchButton> active = new();
+    private static readonly bool[] deviceHeld = new bool[5], deviceWasHeld = new bool[5], autopilotHeld = new bool[5];
+
+    static TouchButton() => ProcessState.RegisterReset(ResetDevices);
+
+    public DrivingButton Role;
+    /// <summary>Held down now (cleared by <see cref="Release"/>; game code may clear it directly).</summary>
+    public bool Pressed;
+    /// <summary>Called on each press and release (the nitro button's start and stop).</summary>
+    public event Action? Pressing, Releasing;
+
+    public void Press()
+    {
+        bool was = Pressed;
+        Pressed = true;
+        if (!was) Pressing?.Invoke();
+    }
+
+    public void Release()
+    {
+        bool was = Pressed;
+        Pressed = false;
+        if (was) Releasing?.Invoke();
+    }
+
+    protected internal override void OnActivated() { if (!active.Contains(this)) active.Add(this); }
+    protected internal override void OnDeactivated() { active.Remove(this); }
+
+    // The first button (or car) to run in a frame brings the shared record up to date.
+    protected internal override void OnFrame() => MobileInput.UpdateFrame();
+
+    /// <summary>Whether any button of the role is held, or, with no such button in the scene, its key, pad control or autopilot hold.</summary>
+    public static bool IsHeld(DrivingButton role)
+    {
+        bool any = false;
+        foreach (var b in active)
+        {
+            if (b.Role != role || !b.IsActive) continue;
+            any = true;
+            if (b.Pressed) return true;
+        }
+        return !any && (deviceHeld[(int)role] || autopilotHeld[(int)role]);
+    }
+
+    /// <summary>The first active button of a role (null when the scene has none).</summary>
+    public static TouchButton? Find(DrivingButton role)
+    {
+        foreach (var b in active) if (b.Role == role && b.IsActive) return b;
+        return null;
+    }
+
+    /// <summary>The autopilot holds or lets go of a role's buttons.</summary>
+    public static void HoldByAutopilot(DrivingButton role, bool held) => SetHolder(autopilotHeld, role, held);
+
+    /// <summary>Reads the keys and the gamepad once per frame and presses or releases the buttons they stand for.</summary>
+    internal static void PollDevices()
+    {
+        deviceHeld[(int)DrivingButton.Accelerate] = DeviceInput.IsDown(Key.W) || DeviceInput.IsDown(Key.Up) || DeviceInput.PadThrottle > 0.2f;
+        deviceHeld[(int)DrivingButton.Brake] = DeviceInput.IsDown(Key.S) || DeviceInput.IsDown(Key.Down) || DeviceInput.IsDown(Key.Space)
+            || DeviceInput.PadBrake > 0.2f || DeviceInput.PadIsDown(PadButton.Brake);
+        deviceHeld[(int)DrivingButton.Left] = DeviceInput.IsDown(Key.A) || DeviceInput.IsDown(Key.Left) || DeviceInput.PadSteer < -0.3f;
+        deviceHeld[(int)DrivingButton.Right] = DeviceInput.IsDown(Key.D) || DeviceInput.IsDown(Key.Right) || DeviceInput.PadSteer > 0.3f;
+        deviceHeld[(int)DrivingButton.Nitro] = DeviceInput.IsDown(Key.LeftShift) || DeviceInput.IsDown(Key.RightShift) || DeviceInput.PadIsDown(PadButton.Boost);
+        for (int r = 0; r < 5; r++)
+        {
+            bool now = deviceHeld[r] || autopilotHeld[r];
+            if (now == deviceWasHeld[r]) continue;
+            deviceWasHeld[r] = now;
+            // Only the change presses or releases: a finger on the button is left alone while no key changes.
+            foreach (var b in active.ToArray())
+                if (b.Role == (DrivingButton)r && b.IsActive) { if (now) b.Press(); else b.Release(); }
+        }
+    }
+
+    private static void SetHolder(bool[] holder, DrivingButton role, bool held) => holder[(int)role] = held;
+
+    internal static void ResetDevices()
+    {
+        active.Clear();
+        Array.Clear(deviceHeld); Array.Clear(deviceWasHeld); Array.Clear(autopilotHeld);
+    }
+}

@@ -1,0 +1,349 @@
+using System.Numerics;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+
+namespace RampRush.Engine.Vehicles;
+
+/// <summary>
+/// Drives a car: a rigid body on four wheel colliders. Each fixed step it reads the player's
+/// controls (the shared <see cref="MobileInput"/> record, or the <see cref="Autopilot"/> on the
+/// car) while <see cref="ControlEnabled"/>, and turns throttle, brake, steering and nitro into
+/// tyre forces at the four contact patches. Tuned to be forgiving: the top speed is a hard cap on
+/// the ground, grip falls off gently, the car rights itself in the air and parks without creeping.
+/// </summary>
+public class VehicleController : Component, IPhysicsStepUser
+{
+    // ---- flags ----
+    /// <summary>Off: no drive and the parking brake holds.</summary>
+    public bool EngineRunning = true;
+    /// <summary>Off: the player's controls are ignored (code may still set the inputs, as the respawn hold sets the brake).</summary>
+    public bool ControlEnabled = true;
+    /// <summary>Off for cars that code drives by setting the inputs itself.</summary>
+    public bool UsePlayerInput = true;
+
+    // ---- inputs, 0..1 (steering -1..1); refreshed from the controls each step while control is enabled ----
+    public float ThrottleInput, BrakeInput, SteerInput, BoostInput;
+
+    // ---- limits and handling ----
+    /// <summary>Top speed on the ground, km/h: a hard cap.</summary>
+    public float MaxSpeed = 180f;
+    /// <summary>Maximum engine torque, N·m: what acceleration depends on.</summary>
+    public float MaxEngineTorque = 2500f;
+    /// <summary>Torque to force at the tyres (with the wheel radius): 1 means 2500 N·m pushes a 0.4 m wheel with 6250 N.</summary>
+    public float GearRatio = 1f;
+    public float MaxReverseSpeed = 40f;
+    /// <summary>Braking, in m/s² of deceleration at full brake on the flat.</summary>
+    public float BrakeDeceleration = 8.5f;
+    /// <summary>Slowing while coasting, m/s².</summary>
+    public float CoastDeceleration = 0.8f;
+    public float MaxSteerAngle = 32f;
+    /// <summary>Steering lock at top speed; the lock narrows with speed so a flick at speed does not spin the car.</summary>
+    public float HighSpeedSteerAngle = 7f;
+    /// <summary>Degrees per second the front wheels turn towards the asked-for angle.</summary>
+    public float SteerSpeed = 160f;
+    /// <summary>Tyre friction coefficient: the largest push per newton of load.</summary>
+    public float Grip = 1.4f;
+    /// <summary>Share of the drive on the rear axle (the rest on the front).</summary>
+    public float RearDriveShare = 0.6f;
+    /// <summary>How much the tyre forces lean the body (0: pushed at the centre of mass, 1: at the road).</summary>
+    public float RollInfluence = 0.25f;
+    public float AntiRoll = 14000f;
+    /// <summary>Extra grip at speed: newtons per (m/s)² pressing the car to the road.</summary>
+    public float Downforce = 2.2f;
+    /// <summary>How strongly the car levels itself in the air (rad/s² per radian off level).</summary>
+    public float AirRighting = 5f;
+    public float AirSpinDamping = 2.5f;
+    /// <summary>Extra drive while the nitro input is on.</summary>
+    public float BoostForceFactor = 1.4f;
+
+    // ---- the four wheels ----
+    public WheelCollider? FrontLeft, FrontRight, RearLeft, RearRight;
+    /// <summary>The drawn tyre of each wheel (front left, front right, rear left, rear right); placed, steered and spun each step.</summary>
+    public SceneObject?[] WheelVisuals = new SceneObject?[4];
+
+    // ---- read-outs ----
+    /// <summary>Speed in km/h.</summary>
+    public float Speed { get; private set; }
+    /// <summary>Speed along the car's nose, m/s (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+    public bool IsGrounded { get; private set; }
+    public float TopSpeed { get; private set; }
+    public float Distance { get; private set; }
+    public float AirborneTime { get; private set; }
+    public float CurrentSteerAngle { get; private set; }
+    public RigidBody? Body { get; private set; }
+
+    private readonly WheelCollider?[] wheels = new WheelCollider?[4];
+    private readonly Vector3[] push = new Vector3[4], pushAt = new Vector3[4];
+    private readonly bool[] pushing = new bool[4];
+    private float flippedFor;
+
+    public IReadOnlyList<WheelCollider?> Wheels => new[] { FrontLeft, FrontRight, RearLeft, RearRight };
+
+    /// <summary>Stops the engine: no more drive until <see cref="EngineRunning"/> is set again.</summary>
+    public void KillEngine() { EngineRunning = false; ThrottleInput = 0; BoostInput = 0; }
+
+    protected internal override void OnActivated()
+    {
+        Body = Get<RigidBody>();
+        PhysicsWorld.Ensure().AddUser(this);
+    }
+
+    protected internal override void OnDeactivated() => PhysicsWorld.Current?.RemoveUser(this);
+
+    protected internal override void OnFrame() => MobileInput.UpdateFrame();
+
+    public void BeforeWorldStep(float dt)
+    {
+        Body ??= Get<RigidBody>();
+        var rb = Body;
+        if (rb == null || !rb.IsActive) return;
+        wheels[0] = FrontLeft; wheels[1] = FrontRight; wheels[2] = RearLeft; wheels[3] = RearRight;
+
+        ReadControls(dt);
+        var t = Transform;
+        var up = t.Up; var fwd = t.Forward;
+        var v = rb.Velocity;
+        ForwardSpeed = Vector3.Dot(v, fwd);
+
+        int grounded = 0;
+        var groundNormal = Vector3.Zero;
+        foreach (var w in wheels) if (w is { IsGrounded: true }) { grounded++; groundNormal += w.HitNormal; }
+        IsGrounded = grounded > 0;
+
+        if (!rb.IsKinematic)
+        {
+            float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / 50f, 0f, 1f);
+            float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedFraction;
+            CurrentSteerAngle = MobileInput.MoveTowards(CurrentSteerAngle, SteerInput * lockAngle, SteerSpeed * dt);
+            if (FrontLeft != null) FrontLeft.SteerAngle = CurrentSteerAngle;
+            if (FrontRight != null) FrontRight.SteerAngle = CurrentSteerAngle;
+
+            if (grounded > 0) DriveOnGround(rb, dt, grounded, Vector3.Normalize(groundNormal), up, fwd);
+            else FlyLevel(rb, dt, up);
+            KeepUpright(rb, dt, up);
+        }
+
+        UpdateWheelVisuals(dt);
+        v = rb.Velocity;
+        // On the ground the speed is along the road: the springs' settling is not speed.
+        if (grounded > 0) { var gn = Vector3.Normalize(groundNormal); v -= gn * Vector3.Dot(v, gn); }
+        Speed = MathF.Round(v.Length() * 3.6f, 2);
+        if (Speed > TopSpeed) TopSpeed = Speed;
+        Distance += v.Length() * dt;
+        if (grounded == 0) AirborneTime += dt;
+
+        var shadow = Get<BlobShadow>();
+        if (shadow != null) PlaceShadow(shadow, grounded);
+    }
+
+    private void ReadControls(float dt)
+    {
+        if (ControlEnabled && UsePlayerInput)
+        {
+            var pilot = Get<Autopilot>();
+            if (pilot is { IsActive: true })
+            {
+                pilot.Drive(this, dt);
+                ThrottleInput = pilot.Throttle; BrakeInput = pilot.Brake; SteerInput = pilot.Steer; BoostInput = pilot.Boost;
+            }
+            else
+            {
+                ThrottleInput = MobileInput.Throttle; BrakeInput = MobileInput.Brake;
+                SteerInput = MobileInput.Steer; BoostInput = MobileInput.Boost;
+            }
+        }
+        else if (!ControlEnabled)
+        {
+            ThrottleInput = 0; SteerInput = 0; BoostInput = 0;
+        }
+        ThrottleInput = Math.Clamp(float.IsFinite(ThrottleInput) ? ThrottleInput : 0, 0f, 1f);
+        BrakeInput = Math.Clamp(float.IsFinite(BrakeInput) ? BrakeInput : 0, 0f, 1f);
+        SteerInput = Math.Clamp(float.IsFinite(SteerInput) ? SteerInput : 0, -1f, 1f);
+        BoostInput = Math.Clamp(float.IsFinite(BoostInput) ? BoostInput : 0, 0f, 1f);
+        if (!EngineRunning) { ThrottleInput = 0; BoostInput = 0; }
+    }
+
+    private void DriveOnGround(RigidBody rb, float dt, int grounded, Vector3 groundNormal, Vector3 up, Vector3 fwd)
+    {
+        float mass = rb.Mass;
+        float maxSpeed = MathF.Max(1f, MaxSpeed) / 3.6f;
+        float brake = EngineRunning ? BrakeInput : 1f; // an engine that is off parks the car
+        float throttle = ThrottleInput;
+        // Holding brake at a standstill backs up, as players expect; a brake set while control is off only holds the car.
+        bool reversing = EngineRunning && ControlEnabled && brake > 0.1f && throttle < 0.1f && ForwardSpeed < 1.0f;
+
+        // Engine force at the tyres, shared between the driven wheels.
+        // Geared as if every tyre were 0.4 m: a big-wheeled truck pulls like a small car of the same torque.
+        float engine = MathF.Max(0f, MaxEngineTorque) * GearRatio / 0.4f;
+        float drive = 0;
+        if (reversing)
+        {
+            if (-ForwardSpeed < MaxReverseSpeed / 3.6f) drive = -engine * 0.5f * brake;
+            brake = 0;
+        }
+        else if (throttle > 0 && ForwardSpeed < maxSpeed)
+        {
+            drive = engine * throttle * (BoostInput > 0.5f ? BoostForceFactor : 1f);
+        }
+        bool parked = throttle < 0.01f && !reversing && MathF.Abs(ForwardSpeed) < 0.6f;
+
+        // Downforce, shared as load between the wheels on the ground.
+        var v = rb.Velocity;
+        float down = Downforce * v.LengthSquared();
+        if (down > 0) rb.AddImpulse(-groundNormal * (down * dt));
+
+        var com = Transform.Position;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            if (w == null || !w.IsGrounded) continue;
+            var n = w.HitNormal;
+            var steer = i < 2 ? Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * MathF.PI / 180f) : Quaternion.Identity;
+            var wf = Vector3.Transform(fwd, steer);
+            wf -= n * Vector3.Dot(wf, n);
+            if (wf.LengthSquared() < 1e-6f) continue;
+            wf = Vector3.Normalize(wf);
+            var ws = Vector3.Cross(wf, n);
+
+            float load = Math.Clamp(w.SuspensionForce, 0f, mass * 9.81f * 2.5f) + down / grounded;
+            float limit = Grip * load * dt;
+            var pv = rb.PointVelocity(w.HitPoint);
+            float vLong = Vector3.Dot(pv, wf), vLat = Vector3.Dot(pv, ws);
+            float share = mass / grounded;
+
+            // Sideways: the tyre stops the slide of its share of the car.
+            float jLat = -vLat * share;
+            // Along: drive, brake, coasting, or the parked hold.
+            float axleShare = i < 2 ? (1f - RearDriveShare) * 0.5f : RearDriveShare * 0.5f;
+            float jLong = drive * axleShare * dt;
+            float stop = -vLong * share;
+            if (parked) jLong = stop;
+            else
+            {
+                float slow = brake * BrakeDeceleration * mass * 0.25f * dt + (throttle < 0.01f && drive == 0 ? CoastDeceleration * mass * 0.25f * dt : 0);
+                if (slow > 0) jLong += Math.Clamp(stop, -slow, slow);
+            }
+            // The tyre can only push so hard: scale both directions back inside its grip.
+            float total = MathF.Sqrt(jLat * jLat + jLong * jLong);
+            if (total > limit && total > 0) { float k = limit / total; jLat *= k; jLong *= k; }
+
+            float h = Vector3.Dot(com - w.HitPoint, up);
+            pushAt[i] = w.HitPoint + up * (h * (1f - RollInfluence));
+            push[i] = wf * jLong + ws * jLat;
+            pushing[i] = true;
+
+            w.Rpm = vLong / (MathF.Tau * MathF.Max(0.05f, w.Radius)) * 60f;
+        }
+        // Every tyre measured the same state; only now do their pushes land, so wheel order cannot steer the car.
+        for (int i = 0; i < 4; i++) if (pushing[i]) { rb.AddImpulse(push[i], pushAt[i]); pushing[i] = false; }
+
+        // Anti-roll: each axle pushes its more compressed side up and the other down.
+        AntiRollBar(rb, FrontLeft, FrontRight, up, dt);
+        AntiRollBar(rb, RearLeft, RearRight, up, dt);
+
+        // The hard cap: never faster than the top speed along the road.
+        v = rb.Velocity;
+        var planar = v - groundNormal * Vector3.Dot(v, groundNormal);
+        float ps = planar.Length();
+        if (ps > maxSpeed) rb.Velocity = v - planar * (1f - maxSpeed / ps);
+    }
+
+    private void AntiRollBar(RigidBody rb, WheelCollider? left, WheelCollider? right, Vector3 up, float dt)
+    {
+        if (left == null || right == null || AntiRoll <= 0) return;
+        float travelL = left.IsGrounded ? left.Compression * left.SuspensionDistance : 0;
+        float travelR = right.IsGrounded ? right.Compression * right.SuspensionDistance : 0;
+        float f = (travelL - travelR) * AntiRoll * dt;
+        if (f == 0) return;
+        if (left.IsGrounded) rb.AddImpulse(up * f, left.Transform.Position);
+        if (right.IsGrounded) rb.AddImpulse(-up * f, right.Transform.Position);
+    }
+
+    /// <summary>In the air: turn gently back to level and calm any tumble, so jumps land on the wheels.</summary>
+    private void FlyLevel(RigidBody rb, float dt, Vector3 up)
+    {
+        var w = rb.AngularVelocity;
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        float s = axis.Length();
+        float angle = MathF.Atan2(s, Vector3.Dot(up, Vector3.UnitY));
+        var yaw = Vector3.UnitY * Vector3.Dot(w, Vector3.UnitY);
+        var tumble = w - yaw;
+        tumble *= MathF.Max(0f, 1f - AirSpinDamping * dt);
+        if (s > 1e-5f) tumble += axis / s * (angle * AirRighting * dt);
+        rb.AngularVelocity = yaw + tumble;
+        foreach (var wh in wheels) if (wh != null) wh.Rpm *= MathF.Max(0f, 1f - 0.5f * dt);
+    }
+
+    /// <summary>A car left on its roof or side is put back on its wheels after a moment.</summary>
+    private void KeepUpright(RigidBody rb, float dt, Vector3 up)
+    {
+        if (up.Y > 0.3f || rb.Velocity.Length() > 2f) { flippedFor = 0; return; }
+        flippedFor += dt;
+        if (flippedFor < 2f) return;
+        flippedFor = 0;
+        var f = Transform.Forward; f.Y = 0;
+        if (f.LengthSquared() < 1e-4f) f = -Vector3.UnitZ;
+        Transform.Position += Vector3.UnitY * 1.5f;
+        Transform.Rotation = Scenes.Transform.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+        rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero;
+    }
+
+    private void UpdateWheelVisuals(float dt)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            w.SpinAngle = (w.SpinAngle + w.Rpm * 6f * dt) % 360f;
+            var visual = WheelVisuals.Length > i ? WheelVisuals[i] : null;
+            if (visual == null) continue;
+            // The tyre hangs below its mount by the suspension's extension.
+            var mountLocal = w.Owner.Parent == visual.Parent ? w.Transform.LocalPosition : Vector3.Zero;
+            var drop = new Vector3(0, -w.Extension, 0);
+            visual.Transform.LocalPosition = visual.Parent == w.Owner ? drop : mountLocal + drop;
+            visual.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathF.PI / 180f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathF.PI / 180f);
+        }
+    }
+
+    private void PlaceShadow(BlobShadow shadow, int grounded)
+    {
+        var world = PhysicsWorld.Current;
+        if (world == null) return;
+        if (world.Raycast(Transform.Position + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, out var hit, Body))
+        {
+            shadow.HasGround = true; shadow.GroundPoint = hit.Point; shadow.GroundNormal = hit.Normal;
+        }
+        else shadow.HasGround = false;
+    }
+
+    // ---- the player's car, for the run report ----
+
+    /// <summary>The controller on the object tagged "Player", else the first active one.</summary>
+    public static VehicleController? Player()
+    {
+        var tagged = Stage.FindByTag("Player");
+        return tagged?.Get<VehicleController>() ?? Stage.FindOfType<VehicleController>();
+    }
+
+    /// <summary>The player car's block of the run report (null when no car drives in this scene).</summary>
+    public static Dictionary<string, object?>? PlayerReport()
+    {
+        var car = Player();
+        if (car == null) return null;
+        var p = car.Transform.Position; var e = car.Transform.EulerAngles;
+        return new Dictionary<string, object?>
+        {
+            ["name"] = car.Owner.Name,
+            ["position"] = new[] { p.X, p.Y, p.Z },
+            ["rotation"] = new[] { e.X, e.Y, e.Z },
+            ["speedKmh"] = car.Speed,
+            ["topSpeedKmh"] = car.TopSpeed,
+            ["distanceM"] = MathF.Round(car.Distance, 2),
+            ["airborneSeconds"] = MathF.Round(car.AirborneTime, 3),
+        };
+    }
+}
