@@ -18,8 +18,11 @@ public class VehicleController : Component, IPhysicsStepUser
     // ---- flags ----
     /// <summary>Off: no drive and the parking brake holds.</summary>
     public bool EngineRunning = true;
-    /// <summary>Off: the player's controls are ignored (code may still set the inputs, as the respawn hold sets the brake).</summary>
-    public bool ControlEnabled = true;
+    /// <summary>
+    /// Off: the player's controls are ignored (code may still set the inputs, as the respawn hold
+    /// sets the brake). Off at first: a course gives its cars control once the countdown is over.
+    /// </summary>
+    public bool ControlEnabled;
     /// <summary>Off for cars that code drives by setting the inputs itself.</summary>
     public bool UsePlayerInput = true;
 
@@ -66,6 +69,8 @@ public class VehicleController : Component, IPhysicsStepUser
     // ---- read-outs ----
     /// <summary>Speed in km/h.</summary>
     public float Speed { get; private set; }
+    /// <summary>The same speed for the HUD; a value written here shows until the next physics step measures again.</summary>
+    public float SpeedKmh { get => Speed; set => Speed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
     /// <summary>Speed along the car's nose, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
     public bool IsGrounded { get; private set; }

@@ -26,6 +26,7 @@ public class VehicleControllerTests : EngineTestBase
         var car = CarFactory.Build(design, at ?? new Vector3(0, 1, 0), Quaternion.Identity);
         var v = car.Get<VehicleController>()!;
         v.UsePlayerInput = player;
+        v.ControlEnabled = true;
         return v;
     }
 
