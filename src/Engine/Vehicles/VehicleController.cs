@@ -70,7 +70,7 @@ public class VehicleController : Component, IPhysicsStepUser
     /// <summary>Speed in km/h.</summary>
     public float Speed { get; private set; }
     /// <summary>The same speed for the HUD; a value written here shows until the next physics step measures again.</summary>
-    public float SpeedKmh { get => Speed; set => Speed = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
+    public float SpeedKmh { get => Speed; set => Speed = float.IsFinite(value) ? value : 0f; }
     /// <summary>Speed along the car's nose, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
     public bool IsGrounded { get; private set; }
