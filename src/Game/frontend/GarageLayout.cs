@@ -50,7 +50,7 @@ public static class GarageLayout
         screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
         screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
 
-        screen.Image("Lock", UiPalette.Ink.WithAlpha(0.8f), UiIcon.Lock).Anchor(Anchor.Center).At(-280, -150).Size(90, 90).Keep(out garage.Lock);
+        screen.Image("Lock", UiPalette.Text, UiIcon.Lock).Anchor(Anchor.Center).At(-280, -150).Size(90, 90).Keep(out garage.Lock);
 
         for (int i = 0; i < Cars; i++) BuildCarPanel(screen, garage, i);
 
@@ -73,15 +73,15 @@ public static class GarageLayout
         root.Transform.Position = StagePosition;
         var stage = new SceneObject("Stage", root, active: false);
         new SceneObject("Platform", stage).Add<MeshRenderer>(m => m.Mesh = new MeshBuilder()
-            .AddCylinder(new Vector3(0, -0.1f, 0), 4.2f, 0.2f, 40, new Colour(60, 66, 82), new Colour(90, 98, 120), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
-            .AddCylinder(new Vector3(0, -0.25f, 0), 4.5f, 0.12f, 40, new Colour(255, 183, 3), null, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
+            .AddCylinder(new Vector3(0, -0.1f, 0), 3.4f, 0.2f, 40, new Colour(60, 66, 82), new Colour(90, 98, 120), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
+            .AddCylinder(new Vector3(0, -0.25f, 0), 3.6f, 0.12f, 40, new Colour(255, 183, 3), null, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
             .Build("turntable"));
         new SceneObject("Floor", stage).Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Chequer(60, 60, 12, 12, new Colour(40, 44, 56), new Colour(52, 57, 72)))
             .Owner.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
         var camera = new SceneObject("GarageCamera", stage);
         // The car stands left of centre, clear of the stat panel on the right.
-        camera.Transform.LocalPosition = new Vector3(4.2f, 3.2f, 10.5f);
-        camera.Transform.LookAt(StagePosition + new Vector3(2.2f, 0.6f, 0));
+        camera.Transform.LocalPosition = new Vector3(5.6f, 3.4f, 12.5f);
+        camera.Transform.LookAt(StagePosition + new Vector3(3.4f, 0.4f, 0));
         camera.Add<Camera>(c => { c.Priority = 50; c.FieldOfView = 42; c.ClearColour = new Colour(28, 32, 46); c.SkyTopColour = new Colour(12, 14, 24); c.FogStart = 40; c.Far = 120; });
         var light = new SceneObject("GarageLight", stage);
         light.Transform.LookAt(light.Transform.Position + new Vector3(-0.4f, -1f, -0.6f));
@@ -145,14 +145,15 @@ public static class GarageLayout
         garage.brackeFillBar.Add(brake);
 
         int shown = car;
-        var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).Icon(UiIcon.Coin).Font(34, bold: true)
+        var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).Font(34, bold: true)
             .Anchor(Anchor.BottomLeft).At(230, -36).Size(330, 96);
         buy.Object.SetActive(false);
         garage.BuyVehicleButtons.Add(buy.Object);
-        buy.Label("BuyText", "BUY", 30).Font(30, bold: true).Anchor(Anchor.Left).At(70, 0).Size(90, 50);
+        buy.Label("BuyText", "BUY", 32).Font(32, bold: true).Anchor(Anchor.Left).At(30, 0).Size(90, 50);
+        buy.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(130, 0).Size(40, 40);
         if (car >= 1 && car <= 8)
         {
-            buy.Label("price_Lockedvehical_txt" + (car + 1), "", 34, TextAlign.Left).Font(34, bold: true).Anchor(Anchor.Left).At(160, 0).Size(160, 50)
+            buy.Label("price_Lockedvehical_txt" + (car + 1), "", 34, TextAlign.Left).Font(34, bold: true).Anchor(Anchor.Left).At(182, 0).Size(140, 50)
                 .Keep<UiLabel>(out var price);
             SetPriceLabel(garage, car + 1, price);
         }

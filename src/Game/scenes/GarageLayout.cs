@@ -6,5 +6,5 @@ namespace RampRush.Game.Scenes;
 /// <summary>The garage screen of the main menu.</summary>
 internal static class GarageLayout
 {
-    public static IMenuController? Build(UiNode canvas) => null;
+    public static IMenuController? Build(UiNode canvas) => Frontend.GarageLayout.Build(canvas);
 }

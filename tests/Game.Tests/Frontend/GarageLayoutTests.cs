@@ -99,6 +99,12 @@ public class GarageLayoutTests : FrontendTestBase
         var camera = Stage.FindByName("GarageCamera")!.Get<Camera>();
         Assert.Same(camera, Camera.Current());
         Assert.True(Stage.FindByName("Car1")!.ActiveSelf);
+        // It turns in real time, so it also turns while the game is paused.
+        RampRush.Engine.Timing.GameTime.Scale = 0;
+        var table = Stage.FindByName("Turntable")!.Get<Turntable>()!;
+        var angle = table.Angle;
+        Stage.Step(30);
+        Assert.Equal(angle + table.Speed / 2, table.Angle, 2);
         garage.Owner.SetActive(false);
         Stage.Step(1);
         Assert.Null(Stage.FindByName("GarageCamera"));
