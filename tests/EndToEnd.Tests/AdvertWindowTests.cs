@@ -20,10 +20,10 @@ public class AdvertWindowTests
             expect-text DevCoinsLabel Coins: 0
             press DevRewardedVideo
             wait-active AdvertOverlay 10
-            wait 6
+            wait 5.5
             screenshot {finished}
             key Escape
-            wait 0.5
+            wait 2.5
             expect-text DevCoinsLabel Coins: 500
             quit
             """);

@@ -40,6 +40,7 @@ public abstract class AdsTestBase : IDisposable
         var path = AdConfig.FindFile();
         Assert.NotNull(path);
         var config = AdConfig.Load(path!);
+        config.autoCloseSeconds = null;
         foreach (var n in new[] { config.admob, config.videoAds, config.chartboost })
         {
             n.InitSeconds = 0;
