@@ -12,6 +12,7 @@ public static class DailyRewardPanel
     {
         // Built hidden: the screen starts once every part of it is in place.
         var screen = parent.Panel("DailyRewardController", UiPalette.Ink.WithAlpha(0.94f), 0, active: false);
+        screen.Get<UiPanel>().Modal = true;
         screen.Get<UiPanel>().BlocksPointer = true;
         var c = screen.Object.Add<DailyRewardController>();
         screen.Label("Title", "DAILY REWARD", 56).Font(56, bold: true).Shadow().Anchor(Anchor.Top).At(0, 40).Size(800, 80);

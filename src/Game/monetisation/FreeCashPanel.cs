@@ -10,6 +10,8 @@ public static class FreeCashPanel
     public static FreeCashScript Build(UiNode parent, bool active = false)
     {
         var panel = parent.Panel("FreeCashScript", UiPalette.Ink.WithAlpha(0.94f), 0, active);
+        // Over another screen: the pointer and the keyboard stay on the offers.
+        panel.Get<UiPanel>().Modal = true;
         panel.Get<UiPanel>().BlocksPointer = true;
         panel.Label("Title", "FREE CASH", 56).Font(56, bold: true).Shadow().Anchor(Anchor.Top).At(0, 40).Size(800, 80);
         panel.Label("Hint", "Watch videos to fill an offer and collect its coins", 26).Color(UiPalette.TextDim)

@@ -59,6 +59,7 @@ public abstract class FrontendTestBase : IDisposable
 
     public void Dispose()
     {
+        LaunchOptions.Dev = false;
         ProcessState.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
