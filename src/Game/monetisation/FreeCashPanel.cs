@@ -48,8 +48,8 @@ public static class FreeCashPanel
         var offer = card.Object.Add<T>(o => { o.FreeCashPopup = popup; o.FreeCashText = popupText; });
         card.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.Top).At(0, 26).Size(80, 80);
         card.Label("Sum", offer.CoinsPaid.ToString(), 48).Font(48, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Top).At(0, 118).Size(240, 60);
-        card.Label("AdsText", "0", 40).Font(40, bold: true).Anchor(Anchor.Center).At(-34, 50).Size(80, 50).Keep<UiLabel>(out var count);
-        card.Label("Target", "/ " + offer.Target, 40).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(40, 50).Size(90, 50);
+        card.Label("AdsText", "0", 40, TextAlign.Right).Font(40, bold: true).Anchor(Anchor.Center).At(-52, 50).Size(100, 50).Keep<UiLabel>(out var count);
+        card.Label("Target", "/ " + offer.Target, 40, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(52, 50).Size(100, 50);
         offer.AdsText = count;
         card.Button("WATCH", watch(offer)).Icon(UiIcon.Video).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -24).Size(220, 80);
     }
