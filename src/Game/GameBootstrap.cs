@@ -13,6 +13,7 @@ public static class GameBootstrap
     {
         BuildList.RegisterAll();
         LaunchOptions.Register();
+        FrameReport.Extra["playerCar"] = Engine.Vehicles.VehicleController.PlayerReport;
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);

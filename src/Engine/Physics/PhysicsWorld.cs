@@ -34,7 +34,7 @@ public sealed class PhysicsWorld : ISteppedWorld
     private readonly List<TriggerVolume> triggers = new();
     private readonly List<IPhysicsStepUser> users = new();
     private readonly List<(RigidBody body, TriggerVolume volume)> inside = new(), nowInside = new();
-    private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new();
+    private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new(), dispatching = new();
     private readonly List<Obb> bodyBoxes = new();
     private IPhysicsStepUser[] userSnapshot = Array.Empty<IPhysicsStepUser>();
     private bool usersChanged;
@@ -257,8 +257,9 @@ public sealed class PhysicsWorld : ISteppedWorld
         inside.AddRange(nowInside);
         if (events.Count == 0) return;
         // Handlers may destroy, move or switch off anything: each event checks both sides are still there.
-        var list = events.ToArray();
-        foreach (var (kind, body, volume) in list)
+        dispatching.Clear();
+        dispatching.AddRange(events);
+        foreach (var (kind, body, volume) in dispatching)
         {
             if (!Alive(body) || !Alive(volume))
             {
@@ -281,9 +282,9 @@ public sealed class PhysicsWorld : ISteppedWorld
     private void CollectBoxes(RigidBody rb)
     {
         bodyBoxes.Clear();
-        foreach (var c in rb.Owner.GetAllInChildren<Collider>())
+        foreach (var c in rb.Parts)
         {
-            if (!c.IsActive || c.Owner.GetInParent<RigidBody>() != rb) continue;
+            if (!c.IsActive) continue;
             var t = c.Transform;
             if (c is BoxCollider box)
                 bodyBoxes.Add(new Obb(t.TransformPoint(box.Center), t.Rotation, Vector3.Abs(box.Size * t.LossyScale) * 0.5f));

@@ -176,12 +176,17 @@ public class RigidBody : Component, IStepInterpolated
         ApplyMotionType(Body);
     }
 
+    /// <summary>The colliders that make up the body's shape (for the trigger tests, without a search each step).</summary>
+    internal readonly List<Collider> Parts = new();
+
     private void AddShapesTo(JBody body)
     {
         float friction = -1, restitution = 0;
+        Parts.Clear();
         foreach (var c in Owner.GetAllInChildren<Collider>())
         {
             if (!c.IsActive || c.Owner.GetInParent<RigidBody>() != this) continue;
+            Parts.Add(c);
             // The collider's pose relative to this body's origin.
             var local = c.Owner == Owner ? Vector3.Zero : Transform.InverseTransformPoint(c.Transform.Position) * Transform.LossyScale;
             var rot = c.Owner == Owner ? Quaternion.Identity : Quaternion.Inverse(Transform.Rotation) * c.Transform.Rotation;

@@ -27,7 +27,15 @@ public sealed class AnimationClip
     public string Name { get; }
     public bool Loop { get; set; }
     public List<AnimationTrack> Tracks { get; }
-    public float Length => Tracks.Count == 0 ? 0 : Tracks.Max(t => t.Curve.Keys.Count == 0 ? 0 : t.Curve.Keys[^1].Time);
+    public float Length
+    {
+        get
+        {
+            float length = 0;
+            foreach (var t in Tracks) if (t.Curve.Keys.Count > 0) length = MathF.Max(length, t.Curve.Keys[^1].Time);
+            return length;
+        }
+    }
 }
 
 /// <summary>

@@ -39,7 +39,8 @@ public static class CarFactory
 
         var wheels = new WheelCollider[4];
         var visuals = new SceneObject[4];
-        float x = d.Track / 2, z = d.Wheelbase / 2;
+        // Tyres stand out at the body's sides, as on a toy car: they read at a glance and the stance is wide.
+        float x = MathF.Max(d.Track / 2, d.Width / 2 - d.WheelWidth * 0.15f), z = d.Wheelbase / 2;
         var mounts = new[] { new Vector3(-x, 0, -z), new Vector3(x, 0, -z), new Vector3(-x, 0, z), new Vector3(x, 0, z) };
         for (int i = 0; i < 4; i++)
         {
@@ -69,7 +70,7 @@ public static class CarFactory
         exhaust.Add<ParticleEffect>(p =>
         {
             p.Rate = 14; p.Speed = 1.2f; p.Lifetime = 0.7f; p.StartSize = 0.18f; p.EndSize = 0.5f; p.Spread = 0.3f;
-            p.StartColour = new Colour(200, 200, 205, 150); p.EndColour = new Colour(230, 230, 235, 0); p.Gravity = new Vector3(0, 0.6f, 0);
+            p.StartColour = new Colour(190, 190, 200, 110); p.EndColour = new Colour(235, 235, 240, 0); p.Gravity = new Vector3(0, 0.6f, 0);
             p.Seed = 7 + designIndex;
         });
         var nitro = new SceneObject("NitroFlame", car, active: false);
@@ -101,6 +102,7 @@ public static class CarFactory
             // Windows: a band of glass set just proud of the cabin.
             b.AddBox(cabinBase + new Vector3(0, d.CabinHeight * 0.08f, 0), new Vector3(d.Width * 0.84f, d.CabinHeight * 0.55f, d.CabinLength * 0.85f), d.Glass);
             b.AddBox(cabinBase + new Vector3(0, d.CabinHeight * 0.08f, -d.CabinLength * 0.46f), new Vector3(d.Width * 0.74f, d.CabinHeight * 0.6f, d.CabinLength * 0.1f), d.Glass);
+            b.AddBox(cabinBase + new Vector3(0, d.CabinHeight * 0.1f, d.CabinLength * 0.46f), new Vector3(d.Width * 0.7f, d.CabinHeight * 0.5f, d.CabinLength * 0.1f), d.Glass);
             if (d.Stripes)
             {
                 b.AddBox(new Vector3(-d.Width * 0.14f, top + 0.005f, -d.Length * 0.25f), new Vector3(d.Width * 0.12f, 0.02f, d.Length * 0.48f), d.Trim);

@@ -85,6 +85,7 @@ public class VehicleController : Component, IPhysicsStepUser
     private readonly bool[] pushing = new bool[4];
     private float flippedFor;
 
+    /// <summary>Front left, front right, rear left, rear right.</summary>
     public IReadOnlyList<WheelCollider?> Wheels => new[] { FrontLeft, FrontRight, RearLeft, RearRight };
 
     /// <summary>Stops the engine: no more drive until <see cref="EngineRunning"/> is set again.</summary>

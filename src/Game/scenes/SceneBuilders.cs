@@ -18,6 +18,7 @@ internal static class SceneBuilders
         BuildList.NightLevelSelection => LevelSelectionScene.BuildNight,
         BuildList.GameOver => GameOverScene.Build,
         BuildList.HudPreview => HudPreviewScene.Build,
+        BuildList.TestTrack => TestTrackScene.Build,
         BuildList.GamePlay01 => GamePlay01Scene.Build,
         BuildList.GamePlay02 => GamePlay02Scene.Build,
         _ => static () => { },
