@@ -72,6 +72,29 @@ public static class GameProcess
         return Start(XvfbRun.Value, all, null, timeoutSeconds);
     }
 
+    /// <summary>
+    /// Starts the game headless and hands back the running process, for tests that stop it from
+    /// outside (a kill signal mid-journey). Its output is drained so it never blocks on a full pipe.
+    /// </summary>
+    public static Process StartHeadless(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(App.Value);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     private static RunResult Start(string file, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds)
     {
         var start = new ProcessStartInfo(file)

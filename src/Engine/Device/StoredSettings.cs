@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using RampRush.Engine.IO;
 
 namespace RampRush.Engine.Device;
 
 /// <summary>
 /// The platform's stored settings: integers and texts by key, kept in platform-settings.json
-/// in the data directory and written atomically on every change. A damaged file starts empty.
+/// in the data directory and written atomically on every change. A damaged file keeps its whole
+/// entries and loses only the damaged ones.
 /// </summary>
 public static class StoredSettings
 {
@@ -42,8 +44,38 @@ public static class StoredSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             ints.Clear(); texts.Clear();
-            PlatformLog.Warning($"{FileName} is damaged ({e.Message}); stored settings start empty");
+            int kept = e is JsonException or InvalidOperationException ? Salvage(path) : 0;
+            PlatformLog.Warning(kept == 0
+                ? $"{FileName} is damaged ({e.Message}); stored settings start empty"
+                : $"{FileName} is damaged ({e.Message}); its {kept} whole entries are kept");
         }
+    }
+
+    // A whole "key": number or "key": "text" entry, closed by a comma or the closing brace, so a
+    // value cut off mid-number is never taken for a shorter one.
+    private static readonly Regex WholeEntry = new(
+        @"""((?:[^""\\\x00-\x1f]|\\.)*)""\s*:\s*(-?\d+|""(?:[^""\\\x00-\x1f]|\\.)*"")\s*(?=[,}])",
+        RegexOptions.CultureInvariant);
+
+    /// <summary>Takes every whole entry out of a damaged file, so one bad spot costs only itself.</summary>
+    private static int Salvage(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        foreach (Match m in WholeEntry.Matches(text))
+        {
+            try
+            {
+                var key = JsonSerializer.Deserialize<string>("\"" + m.Groups[1].Value + "\"")!;
+                var value = m.Groups[2].Value;
+                if (value[0] == '"') { texts![key] = JsonSerializer.Deserialize<string>(value)!; ints!.Remove(key); }
+                else if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var i))
+                { ints![key] = i; texts!.Remove(key); }
+            }
+            catch (JsonException) { }
+        }
+        return ints!.Count + texts!.Count;
     }
 
     private static void Save()

@@ -47,6 +47,19 @@ public class DeviceTests : EngineTestBase
         Assert.Equal(1, StoredSettings.GetInt("CarControl"));
     }
 
+    [Theory]
+    [InlineData("{\n  \"CarControl\": 2,\n  \"Name\": \"a\\\"b\",\n  \"Level\": 1")]
+    [InlineData("{\n  \"CarControl\": 2,\n  \u0001##,\n  \"Name\": \"a\\\"b\",\n  \"Level\": 12\n}")]
+    public void StoredSettings_DamagedFile_KeepsEveryWholeEntry(string content)
+    {
+        File.WriteAllText(Path.Combine(DataDir, StoredSettings.FileName), content);
+        Assert.Equal(2, StoredSettings.GetInt("CarControl"));
+        Assert.Equal("a\"b", StoredSettings.GetText("Name"));
+        // A number the damage may have cut short is not taken for a smaller one.
+        Assert.Equal(content.Contains("12") ? 12 : -1, StoredSettings.GetInt("Level", -1));
+        Assert.Contains(PlatformLog.Lines, l => l.StartsWith("[W] platform-settings.json is damaged"));
+    }
+
     [Fact]
     public void DeviceClock_OffsetMovesLocalTime()
     {

@@ -1,0 +1,164 @@
+using System.Text.Json;
+
+namespace RampRush.EndToEnd.Tests;
+
+/// <summary>
+/// Nothing the player keeps is lost: a kill at any moment, a damaged file, a bad launch. Each
+/// test plays in its own fresh data directory.
+/// </summary>
+public class RobustnessTests
+{
+    /// <summary>Where the real game starts; the start-up screen loads the record and opens the main menu.</summary>
+    internal const string StartScene = "SplashNew";
+
+    // Progress a relaunch must bring back exactly as the last save left it.
+    private static readonly string[] ProgressKeys =
+    [
+        "Coins", "Score", "TotalStars", "CurrentLevel", "SelectedVehicle", "MUSIC", "SOUND",
+        "LevelsMode_010", "LevelsMode_011", "LevelsMode_012", "LevelsStar_010", "LevelsStar_011", "VehicleUnlocked1",
+    ];
+
+    private static string ToMainMenu(string? coins = null) => $"""
+        wait-scene MainMenu
+        wait-active StartBtn_Click
+        {(coins == null ? "" : "expect-text MainMenu/TotalCashText " + coins)}
+        quit
+        """;
+
+    // A journey that saves again and again: start-up, the menus, a level chosen and driven, home.
+    private const string SavingJourney = """
+        wait-scene MainMenu
+        wait-active StartBtn_Click
+        press StartBtn_Click
+        wait-active Environment01
+        press Environment01
+        wait-active LoadLevel_1
+        set-level 1 2
+        load-scene GamePlay01
+        autopilot on
+        wait 25
+        set-level 1 1
+        load-scene MainMenu
+        wait-active StartBtn_Click
+        quit
+        """;
+
+    [Fact]
+    public void Kill_AtRandomMomentsOfAJourney_EveryFileStaysReadableAndARelaunchContinuesFromTheLastSave()
+    {
+        using var dir = new TempDir();
+        var data = dir["data"];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "a.bin"), RecordFile.Line(
+            ("Coins", 4321), ("Score", 77), ("TotalStars", 3), ("LevelsMode_011", 1), ("LevelsStar_010", 3), ("MUSIC", 0.25f)));
+        var journey = dir.Write("journey.txt", SavingJourney);
+        var random = new Random(20261222);
+
+        for (int round = 0; round < 8; round++)
+        {
+            int killAfterMs = random.Next(100, 1000);
+            using (var game = GameProcess.StartHeadless(["--data-dir", data, "--scene", StartScene, "--script", journey]))
+            {
+                Thread.Sleep(killAfterMs);
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+
+            var context = $"round {round}, killed after {killAfterMs} ms";
+            AssertReadable(data, context);
+            var lastSave = RecordFile.Read(Path.Combine(data, "a.bin"));
+            Assert.Equal("4321", lastSave["Coins"]);
+
+            var check = dir.Write("check.txt", ToMainMenu(coins: lastSave["Coins"]));
+            var relaunch = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", check]);
+            Assert.True(relaunch.ExitCode == 0, context + "\n" + relaunch);
+            var after = RecordFile.Read(Path.Combine(data, "a.bin"));
+            foreach (var key in ProgressKeys.Where(lastSave.ContainsKey))
+                Assert.True(lastSave.GetValueOrDefault(key) == after.GetValueOrDefault(key),
+                    $"{context}: {key} was {lastSave.GetValueOrDefault(key)} at the last save, {after.GetValueOrDefault(key)} after the relaunch");
+            Assert.Empty(Directory.EnumerateFiles(data, "*.tmp"));
+        }
+    }
+
+    private static void AssertReadable(string data, string context)
+    {
+        try { DataDirectory.AssertReadable(data); }
+        catch (InvalidDataException e) { Assert.Fail($"{context}: {e.Message}"); }
+    }
+
+    public static TheoryData<string, string> DamagedRecords => new()
+    {
+        // A stray byte run inside one entry costs that entry only.
+        { "garbage inside an entry", RecordFile.Line(("Coins", 4321), ("Score", 77)).TrimEnd('\n') + " ; LevelsStar_010 : 3\u0001\u00ff : System.Int32 ; TotalStars : 3 : System.Int32\n" },
+        // A write cut short (an older copy, a full disk): the entries before the cut stand.
+        { "cut off mid-entry", RecordFile.Line(("Coins", 4321), ("Score", 77), ("TotalStars", 3)).TrimEnd('\n') + " ; LevelsSt" },
+        // A run of zero bytes (a block lost on disk) must not hide the entries after it.
+        { "zero bytes in the middle", RecordFile.Line(("Coins", 4321)).TrimEnd('\n') + " ; \0\0\0\0 ; Score : 77 : System.Int32 ; TotalStars : 3 : System.Int32\n" },
+        { "an unknown kind and a wrong value", RecordFile.Line(("Coins", 4321), ("Score", 77), ("TotalStars", 3)).TrimEnd('\n') + " ; Stars : 9 : System.Decimal ; MUSIC : loud : System.Single\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void DamagedRecord_GameRunsAndKeepsEveryGoodEntry(string damage, string content)
+    {
+        using var dir = new TempDir();
+        var data = dir["data"];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "a.bin"), content);
+        var script = dir.Write("s.txt", ToMainMenu(coins: "4321"));
+
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+
+        Assert.True(run.ExitCode == 0, damage + "\n" + run);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        var record = RecordFile.Read(Path.Combine(data, "a.bin"));
+        Assert.Equal(("4321", "77"), (record["Coins"], record["Score"]));
+        if (content.Contains("TotalStars")) Assert.Equal("3", record["TotalStars"]);
+    }
+
+    public static TheoryData<string, string> DamagedSettings => new()
+    {
+        { "cut off", "{\n  \"CarControl\": 2,\n  \"Envoirnment\": 1,\n  \"GunWindowInt\": 4,\n  \"Le" },
+        { "garbage between entries", "{\n  \"CarControl\": 2,\n  \u0001\u0002##,\n  \"Envoirnment\": 1,\n  \"GunWindowInt\": 4\n}" },
+        { "an entry of the wrong kind", "{\n  \"CarControl\": 2,\n  \"Envoirnment\": 1,\n  \"GunWindowInt\": 4,\n  \"Level\": [1, 2]\n}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSettings))]
+    public void DamagedStoredSettings_GameRunsAndKeepsEveryGoodEntry(string damage, string content)
+    {
+        using var dir = new TempDir();
+        var data = dir["data"];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "platform-settings.json"), content);
+        var script = dir.Write("s.txt", ToMainMenu());
+
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+
+        Assert.True(run.ExitCode == 0, damage + "\n" + run);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "platform-settings.json")));
+        var root = settings.RootElement;
+        Assert.Equal((2, 1, 4), (root.GetProperty("CarControl").GetInt32(), root.GetProperty("Envoirnment").GetInt32(), root.GetProperty("GunWindowInt").GetInt32()));
+    }
+
+    [Fact]
+    public void WholeGarbageFiles_GameStartsFromTheInitialValues()
+    {
+        using var dir = new TempDir();
+        var data = dir["data"];
+        Directory.CreateDirectory(data);
+        var noise = new byte[4096];
+        new Random(7).NextBytes(noise);
+        File.WriteAllBytes(Path.Combine(data, "a.bin"), noise);
+        File.WriteAllBytes(Path.Combine(data, "platform-settings.json"), noise);
+        var script = dir.Write("s.txt", ToMainMenu(coins: "0"));
+
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        DataDirectory.AssertReadable(data);
+        Assert.Equal("0", RecordFile.Read(Path.Combine(data, "a.bin"))["Coins"]);
+    }
+}
