@@ -4,6 +4,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.IO;
 using RampRush.Engine.Scenes;
 using RampRush.Game;
+using RampRush.Game.Driving;
 using RampRush.Game.Scenes;
 
 namespace RampRush.App;
@@ -71,7 +72,7 @@ public static class Program
         }
 
         DeviceServices.DataDirectory = dataDir;
-        PlatformLog.EchoToConsole = true;
+        PlatformLog.EchoToConsole = !args.VerifyLevels;
         PlatformLog.AddFile(Path.Combine(dataDir, "RampRush.log"), keepPrevious: true);
         if (args.LogFile != null) PlatformLog.AddFile(Path.GetFullPath(args.LogFile));
         DeviceClock.Offset = TimeSpan.FromHours(args.ClockOffsetHours);
@@ -130,8 +131,7 @@ public static class Program
 
     private static int VerifyLevels(string dataDir)
     {
-        // The level check is built by the course levels; until it lands the command says so.
-        PlatformLog.Error($"verify-levels is not available in this build (data directory {dataDir})");
-        return ExitCode.BadLaunch;
+        // One line per level on the console; the game's own log lines go to the log files only.
+        return LevelVerifier.Run(dataDir, Console.Out);
     }
 }

@@ -33,6 +33,7 @@ public class LaunchTests
     [InlineData("--headless --script {dir}/s.txt", "key Hyperspace", "s.txt line 1: unknown key \"Hyperspace\"")]
     [InlineData("--headless --script {dir}/s.txt", "load-scene Nowhere", "s.txt line 1: scene \"Nowhere\" is not in the build list")]
     [InlineData("--screenshot {dir}/a.png --headless", "", "--screenshot needs the window")]
+    [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, not --frames")]
     public void Launch_BadRequest_PrintsOneLineAndExits2(string args, string script, string expected)
     {
         using var dir = new TempDir();
