@@ -23,8 +23,11 @@ internal static class MainMenuScene
         var modes = BuildModeScreen(canvas);
         var grid = BuildLevelGrid(canvas);
         var garage = GarageLayout.Build(canvas);
+        var daily = Monetisation.DailyRewardPanel.BuildScreen(canvas);
 
         main.LegalMenus.Add(modes);
+        main.LegalMenus.Add(daily);
+        WireSwitch(mainPanel, "DailyReward", main, daily);
         if (garage != null) main.LegalMenus.Add(garage);
         modes.LegalMenus.Add(grid);
         if (garage != null)
@@ -79,12 +82,13 @@ internal static class MainMenuScene
         main.TotalCashText = coins; main.TotalScoreText = score; main.TotalStarText = stars;
 
         screen.Label("Title", "RAMPRUSH", 96).Font(96, bold: true).Shadow().Anchor(Anchor.Top).At(0, 120).Size(900, 120);
-        screen.Label("Tagline", "short levels · big air · no brakes needed", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 230).Size(900, 40);
+        screen.Label("Tagline", "short levels · big air · no brakes needed", 28).Shadow().Anchor(Anchor.Top).At(0, 230).Size(900, 40);
 
         var column = screen.Group("Buttons").Anchor(Anchor.Center).At(0, 90).Size(420, 300);
         column.Button("PLAY", main.StartBtn_Click).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
         column.Button("GARAGE", main.Garage_btnClik).Style(UiButtonStyle.Primary).Anchor(Anchor.Top).At(0, 116).Size(420, 76);
-        column.Button("FREE COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(0, 208).Size(420, 70);
+        column.Button("FREE COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(-108, 208).Size(204, 70);
+        column.Button("DAILY", main.Btn_ClickSound).Named("DailyReward").Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(108, 208).Size(204, 70);
 
         var corner = screen.Group("Corner").Anchor(Anchor.BottomLeft).At(24, -24).Size(560, 80);
         corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
