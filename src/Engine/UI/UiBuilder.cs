@@ -191,6 +191,8 @@ public sealed class UiNode
     public UiNode Icon(UiIcon icon)
     {
         var b = Object.Get<UiButton>(); if (b != null) b.Icon = icon;
+        // A button with an icon and a text keeps the text clear of the icon at its left.
+        if (b != null && Object.FindChild("Text")?.Get<UiRect>() is { } text) { text.SetAnchor(UI.Anchor.Fill); text.SetInsets(64, 0, 12, 0); }
         var i = Object.Get<UiImage>(); if (i != null) i.Icon = icon;
         return this;
     }

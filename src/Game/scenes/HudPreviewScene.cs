@@ -47,9 +47,11 @@ internal static class HudPreviewScene
         var camera = new SceneObject("PreviewCamera");
         camera.Add<Camera>();
 
-        new SceneObject("GameMaster").Add<GameMaster>();
+        // The level run stands by (inactive: there is no course here) so the lives and the respawn button have something to show.
+        var master = new SceneObject("GameMaster", null, active: false).Add<GameMaster>(g => g.playercar = car);
 
         var hud = HudLayout.Build();
+        hud.Hud._gameMaster = master;
         var settings = SettingsPanelLayout.Build(hud.Canvas);
         hud.Hud.LegalMenus.Add(settings);
         if (MenuManager.Instance is { } manager && !manager.IsSubMenu(settings)) manager.SubMenus.Add(settings);

@@ -52,8 +52,18 @@ public class HUDMenuController : IMenuController
     public RigidBody? rigid_body;
     public WheelCollider? FL, FR, RL, RR;
 
-    // The labels change text only when their number changes, so a steady HUD makes no garbage.
+    // The labels change text only when their number changes, and each text is made once per
+    // number, so a race makes no garbage however often the speed moves.
     private int shownSpeed = int.MinValue, shownCount = int.MinValue, shownLives = int.MinValue;
+    private static readonly Dictionary<int, string> speedTexts = new(), countTexts = new(), numberTexts = new();
+
+    private static string Text(Dictionary<int, string> cache, int value, Func<int, string> make)
+    {
+        if (cache.TryGetValue(value, out var t)) return t;
+        t = make(value);
+        if (cache.Count < 4096) cache[value] = t;
+        return t;
+    }
 
     static HUDMenuController() => ProcessState.RegisterReset(static () => instance = null);
 
@@ -131,7 +141,7 @@ public class HUDMenuController : IMenuController
             speed = (int)vc.SpeedKmh;
             if (speedshow != null && speed != shownSpeed)
             {
-                speedshow.Text = "Speed :" + speed + " kmh";
+                speedshow.Text = Text(speedTexts, speed, static v => "Speed :" + v + " kmh");
                 shownSpeed = speed;
             }
         }
@@ -154,7 +164,7 @@ public class HUDMenuController : IMenuController
             var whole = (int)count;
             if (text != null && whole != shownCount)
             {
-                text.Text = "Remaining Time : " + whole;
+                text.Text = Text(countTexts, whole, static v => "Remaining Time : " + v);
                 shownCount = whole;
             }
         }
@@ -189,7 +199,7 @@ public class HUDMenuController : IMenuController
         }
         if (_gameMaster != null && _gameMaster.lives >= 0 && livesshow != null && _gameMaster.lives != shownLives)
         {
-            livesshow.Text = _gameMaster.lives.ToString();
+            livesshow.Text = Text(numberTexts, _gameMaster.lives, static v => v.ToString());
             shownLives = _gameMaster.lives;
         }
     }
