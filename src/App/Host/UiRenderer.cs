@@ -17,6 +17,7 @@ public static unsafe class UiRenderer
     private static Font regular, bold;
     private static bool ownFonts, ready;
     private static float scale = 1f, offsetX, offsetY;
+    private static int windowW, windowH;
     private static readonly Dictionary<UiLabel, TextCache> texts = new();
 
     private sealed class TextCache { public string Text = ""; public byte[] Utf8 = new byte[64]; }
@@ -86,6 +87,7 @@ public static unsafe class UiRenderer
     {
         if (!ready) Init();
         (scale, offsetX, offsetY) = UiSpace.Fit(windowWidth, windowHeight);
+        windowW = windowWidth; windowH = windowHeight;
         UiSystem.Layout();
         var list = UiSystem.DrawList;
         for (int i = 0; i < list.Count; i++)
@@ -133,6 +135,8 @@ public static unsafe class UiRenderer
     private static void DrawPanel(UiPanel p)
     {
         var r = ToScreen(p.Box);
+        // A backdrop over the whole reference space covers the margins of a wider or taller window too.
+        if (p.Box == UiBox.Screen && p.CornerRadius <= 0) r = new Rectangle(0, 0, windowW, windowH);
         if (p.CornerRadius > 0 && p.Color.A > 200)
         {
             // A soft drop shadow lifts plates off the 3D view.

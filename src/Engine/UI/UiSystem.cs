@@ -18,7 +18,7 @@ public static class UiSystem
     private static readonly List<UiSelectable> selectables = new();
     private static readonly List<UiPanel?> selectableModal = new();
     private static readonly List<bool> selectableNavigable = new();
-    private static UiPanel? topModal;
+    private static UiPanel? topModal, lastModal;
     private static UiSelectable? pressTarget;
     private static long lastUpdateFrame = -1;
 
@@ -171,6 +171,13 @@ public static class UiSystem
             int at = selectables.IndexOf(Focused);
             if (at < 0 || !IsCandidate(at)) Focused = null;
         }
+        // A dialog that just opened takes the focus on its first button, so Enter answers it,
+        // unless the dialog already put the focus on one of its own.
+        if (topModal != lastModal)
+        {
+            lastModal = topModal;
+            if (topModal != null && Focused == null) Focused = First();
+        }
         var dir = Vector2.Zero;
         if (DeviceInput.WentDown(Key.Up) || DeviceInput.PadWentDown(PadButton.Up)) dir = new Vector2(0, -1);
         else if (DeviceInput.WentDown(Key.Down) || DeviceInput.PadWentDown(PadButton.Down)) dir = new Vector2(0, 1);
@@ -281,6 +288,6 @@ public static class UiSystem
     public static void Reset()
     {
         canvases.Clear(); drawList.Clear(); selectables.Clear(); selectableModal.Clear(); selectableNavigable.Clear();
-        topModal = null; pressTarget = null; Focused = null; KeyboardMode = false; lastUpdateFrame = -1;
+        topModal = null; lastModal = null; pressTarget = null; Focused = null; KeyboardMode = false; lastUpdateFrame = -1;
     }
 }

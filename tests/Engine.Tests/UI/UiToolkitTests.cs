@@ -169,6 +169,8 @@ public class UiToolkitTests : EngineTestBase
         dialog.Button("Ok", () => inside++).Named("Ok").Anchor(Anchor.Center).Size(200, 80);
         ClickAt(50, 50);
         Assert.Equal(0, below);
+        // The dialog's first button has the focus as soon as it opens.
+        Assert.Equal("Ok", UiSystem.Focused?.Name);
         Frame(0, 0, false, Key.Down);
         Assert.Equal("Ok", UiSystem.Focused?.Name);
         Frame(0, 0, false, Key.Enter);
