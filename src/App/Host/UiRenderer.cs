@@ -195,7 +195,7 @@ public static unsafe class UiRenderer
         var r = ToScreen(b.Box);
         var baseColor = StyleColor(b);
         bool usable = b.Interactable;
-        bool held = b.Held && usable;
+        bool held = (b.Held || b.ShowPressed) && usable;
         var body = !usable ? UiPalette.Disabled.WithAlpha((byte)170)
             : held ? baseColor.Mix(UiColor.Hex(0x000000, baseColor.A), 0.25f)
             : b.Hovered ? baseColor.Mix(UiColor.Hex(0xFFFFFF, baseColor.A), 0.18f)

@@ -50,6 +50,8 @@ public sealed class UiButton : UiSelectable
     public bool Held => pointerHeld || keyHeld || scriptHeld;
     /// <summary>Held by a mapped key or pad button.</summary>
     public bool KeyHeld => keyHeld;
+    /// <summary>Looks held though nothing holds it here: the control it stands for is held another way (its key, the pad).</summary>
+    public bool ShowPressed;
 
     /// <summary>Runs the bound operations as a click would. False (and nothing runs) when the button is inactive or not interactable.</summary>
     public bool Click()

@@ -7,9 +7,10 @@ using RampRush.Game.Driving;
 namespace RampRush.Game.Screens;
 
 /// <summary>
-/// The desktop's hands on the HUD: keys and the pad hold the on-screen driving buttons (so the
-/// buttons light up under the key that holds them), P or the pad's Start presses the pause button,
-/// and after a respawn the first press of a driving button, by any device, lets the car drive on.
+/// The desktop's hands on the HUD: the on-screen driving buttons light up while their key or the
+/// pad holds the control they stand for, B holds the air brake, P or the pad's Start presses the
+/// pause button, and after a respawn the first press of a driving button, by any device, lets the
+/// car drive on.
 /// </summary>
 public class HudControls : Component
 {
@@ -19,14 +20,16 @@ public class HudControls : Component
     protected override void OnFrame()
     {
         if (hud == null) return;
-        Hold(Race, DeviceInput.IsDown(Key.W) || DeviceInput.IsDown(Key.Up) || DeviceInput.PadThrottle > 0.3f);
-        Hold(brake, DeviceInput.IsDown(Key.S) || DeviceInput.IsDown(Key.Down) || DeviceInput.IsDown(Key.Space) || DeviceInput.PadBrake > 0.3f);
-        Hold(left, DeviceInput.IsDown(Key.A) || DeviceInput.IsDown(Key.Left) || DeviceInput.PadSteer < -0.3f);
-        Hold(right, DeviceInput.IsDown(Key.D) || DeviceInput.IsDown(Key.Right) || DeviceInput.PadSteer > 0.3f);
-        Hold(nitro, DeviceInput.IsDown(Key.LeftShift) || DeviceInput.IsDown(Key.RightShift) || DeviceInput.PadIsDown(PadButton.Boost));
-        Hold(airbrake, DeviceInput.IsDown(Key.B) || DeviceInput.PadIsDown(PadButton.Brake));
+        // The driving buttons' touch controls read the keys and the pad themselves; the buttons show it.
+        Show(Race); Show(brake); Show(left); Show(right); Show(nitro);
+        Hold(airbrake, DeviceInput.IsDown(Key.B));
         if ((DeviceInput.WentDown(Key.P) || DeviceInput.PadWentDown(PadButton.Start)) && hud.levelpausebtn?.Get<UiButton>() is { CanUse: true } pause)
             pause.Click();
+    }
+
+    private static void Show(UiButton? button)
+    {
+        if (button?.Owner.Get<TouchButton>() is { } touch) button.ShowPressed = touch.Pressed;
     }
 
     private static void Hold(UiButton? button, bool down)
@@ -37,7 +40,7 @@ public class HudControls : Component
     }
 
     /// <summary>
-    /// A driving button went down (pointer, key, pad, script or autopilot). While the car waits at
+    /// A driving button's control went down (pointer, key, pad, script or autopilot). While the car waits at
     /// its checkpoint after a respawn, this is what lets it go.
     /// </summary>
     public void DrivingPressed()

@@ -57,17 +57,17 @@ public static class HudLayout
 
         // ---- bottom left: steering ----
         var leftPanel = screen.Group("LeftPanel").Anchor(Anchor.BottomLeft).At(24, -24).Size(352, 170);
-        var leftBtn = DrivingButton(leftPanel, "left", UiIcon.ArrowLeft, "A", UiPalette.Sky).Anchor(Anchor.BottomLeft).At(0, 0).Size(166, 166);
-        var rightBtn = DrivingButton(leftPanel, "right", UiIcon.ArrowRight, "D", UiPalette.Sky).Anchor(Anchor.BottomLeft).At(184, 0).Size(166, 166);
+        var leftBtn = DrivingControl(leftPanel, "left", DrivingButton.Left, UiIcon.ArrowLeft, "A", UiPalette.Sky).Anchor(Anchor.BottomLeft).At(0, 0).Size(166, 166);
+        var rightBtn = DrivingControl(leftPanel, "right", DrivingButton.Right, UiIcon.ArrowRight, "D", UiPalette.Sky).Anchor(Anchor.BottomLeft).At(184, 0).Size(166, 166);
 
         // ---- bottom right: pedals, nitro and its gauge, air brake ----
         var rightPanel = screen.Group("RightPanel").Anchor(Anchor.BottomRight).At(-24, -24).Size(470, 330);
-        var race = DrivingButton(rightPanel, "Race", UiIcon.ArrowUp, "W", UiPalette.Go).Anchor(Anchor.BottomRight).At(0, 0).Size(176, 176);
-        var brake = DrivingButton(rightPanel, "brake", UiIcon.ArrowDown, "S", UiPalette.Stop).Anchor(Anchor.BottomRight).At(-194, 0).Size(150, 150);
+        var race = DrivingControl(rightPanel, "Race", DrivingButton.Accelerate, UiIcon.ArrowUp, "W", UiPalette.Go).Anchor(Anchor.BottomRight).At(0, 0).Size(176, 176);
+        var brake = DrivingControl(rightPanel, "brake", DrivingButton.Brake, UiIcon.ArrowDown, "S", UiPalette.Stop).Anchor(Anchor.BottomRight).At(-194, 0).Size(150, 150);
         var fillBg = rightPanel.Gauge("fillBg", UiPalette.InkLight, FillMethod.Radial).Anchor(Anchor.BottomRight).At(-18, -192).Size(140, 140);
         var fillNos = rightPanel.Gauge("fillNos", UiPalette.Nitro, FillMethod.Radial).Anchor(Anchor.BottomRight).At(-18, -192).Size(140, 140);
         fillNos.Get<UiImage>().TrackColor = default;
-        var nitro = DrivingButton(rightPanel, "nitro", UiIcon.Bolt, "Shift", UiPalette.Nitro).Anchor(Anchor.BottomRight).At(-34, -208).Size(108, 108);
+        var nitro = DrivingControl(rightPanel, "nitro", DrivingButton.Nitro, UiIcon.Bolt, "Shift", UiPalette.Nitro).Anchor(Anchor.BottomRight).At(-34, -208).Size(108, 108);
         nitro.Get<UiButton>().CornerRadius = 54;
         var airbrake = rightPanel.HoldButton("airbrakepress", UiIcon.Parachute, hud.airbrakepress, hud.airbrakeunpress)
             .Color(UiPalette.Accent).Anchor(Anchor.BottomRight).At(-214, -194).Size(112, 112);
@@ -103,7 +103,8 @@ public static class HudLayout
             c.Race = race.Get<UiButton>(); c.brake = brake.Get<UiButton>(); c.left = leftBtn.Get<UiButton>();
             c.right = rightBtn.Get<UiButton>(); c.nitro = nitro.Get<UiButton>(); c.airbrake = airbrake.Get<UiButton>();
         });
-        foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro }) b.Get<UiButton>().PressOperations.Add(controls.DrivingPressed);
+        // However a driving control goes down, finger, key, pad or the built-in driver, the HUD hears it.
+        foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro }) b.Get<TouchButton>().Pressing += controls.DrivingPressed;
 
         screen.Object.SetActive(true);
         return new HudParts(hud, controls, canvas,
@@ -111,12 +112,12 @@ public static class HudLayout
             airbrake.Get<UiButton>(), pauseButton, fillNos.Get<UiImage>(), fillBg.Get<UiImage>());
     }
 
-    /// <summary>A driving button: held by the pointer or its key, carrying the touch button the car reads.</summary>
-    private static UiNode DrivingButton(UiNode panel, string name, UiIcon icon, string key, UiColor lit)
+    /// <summary>A driving button: the pointer holds its touch control, which the car reads and which keys and the pad hold too.</summary>
+    private static UiNode DrivingControl(UiNode panel, string name, DrivingButton role, UiIcon icon, string key, UiColor lit)
     {
         var touch = default(TouchButton);
         var node = panel.HoldButton(name, icon, () => touch!.Press(), () => touch!.Release());
-        touch = node.Object.Add<TouchButton>();
+        touch = node.Object.Add<TouchButton>(t => t.Role = role);
         node.Get<UiButton>().Color = lit;
         node.Get<UiButton>().CornerRadius = 30;
         KeyHint(node, key);

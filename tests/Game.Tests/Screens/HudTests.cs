@@ -293,21 +293,22 @@ public class HudTests : HudFixture
     }
 
     [Fact]
-    public void Keys_HoldTheDrivingButtons_AndTheFirstPressAfterARespawnUnfreezes()
+    public void Keys_LightTheDrivingButtons_AndTheFirstPressAfterARespawnUnfreezes()
     {
         Build();
         DeviceInput.Hold(Key.W, true);
-        Stage.Step(1);
-        Assert.True(Parts.Race.Held);
+        Stage.Step(2);
         Assert.True(Hud.Race!.Get<TouchButton>()!.Pressed);
+        Assert.True(Parts.Race.ShowPressed);
         DeviceInput.Hold(Key.W, false);
-        Stage.Step(1);
+        Stage.Step(2);
         Assert.False(Hud.Race.Get<TouchButton>()!.Pressed);
+        Assert.False(Parts.Race.ShowPressed);
 
         // Held at the checkpoint after a respawn: the next driving press lets the car go.
         Vehicle.EngineRunning = false; Vehicle.ControlEnabled = false;
         DeviceInput.Hold(Key.A, true);
-        Stage.Step(1);
+        Stage.Step(2);
         Assert.True(Vehicle.EngineRunning && Vehicle.ControlEnabled);
     }
 
