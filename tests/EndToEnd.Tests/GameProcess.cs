@@ -60,16 +60,17 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game headless (or with any arguments that need no window).</summary>
-    public static RunResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
-        => Start("dotnet", new[] { App.Value }.Concat(args), environment, timeoutSeconds);
+    public static RunResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+        string? workingDirectory = null)
+        => Start("dotnet", new[] { App.Value }.Concat(args), environment, timeoutSeconds, workingDirectory);
 
-    /// <summary>Runs the game in a window on a virtual 1280×720 screen.</summary>
-    public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90)
+    /// <summary>Runs the game in a window on a virtual 1280×720 screen; relative screenshot paths land in the working directory.</summary>
+    public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null)
     {
         if (XvfbRun.Value == null)
             throw new InvalidOperationException($"xvfb-run is not installed and {RequireDisplayVariable}=1 asks for the window tests to run");
         var all = new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", App.Value }.Concat(args);
-        return Start(XvfbRun.Value, all, null, timeoutSeconds);
+        return Start(XvfbRun.Value, all, null, timeoutSeconds, workingDirectory);
     }
 
     /// <summary>
@@ -95,14 +96,15 @@ public static class GameProcess
         return process;
     }
 
-    private static RunResult Start(string file, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds)
+    private static RunResult Start(string file, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds,
+        string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)

@@ -68,6 +68,7 @@ public class LaunchTests
     [InlineData("press Elsewhere/CountClick", 1, "press Elsewhere/CountClick: no active \"CountClick\" under Elsewhere")]
     [InlineData("press LockedClick", 1, "press LockedClick: the button \"LockedClick\" is not interactable")]
     [InlineData("press ClickLabel", 1, "press ClickLabel: \"ClickLabel\" has no button")]
+    [InlineData("wait-inactive ClickLabel 0.25", 1, "wait-inactive ClickLabel 0.25: \"ClickLabel\" was still active after 0.25 s in scene StackCheck")]
     [InlineData("press CountClick\nexpect-text ClickLabel Ready", 2, "expect-text ClickLabel Ready: \"ClickLabel\" shows \"Clicked once\", not \"Ready\"")]
     public void Script_FailingStep_PrintsStepAndLineAndExits1(string script, int line, string expected)
     {

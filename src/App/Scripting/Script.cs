@@ -93,6 +93,7 @@ public sealed class Script
             case "wait": Count(1, 1); step = new WaitStep(Seconds(args[0], "the wait", zeroAllowed: true)); break;
             case "wait-scene": Count(1, 2); step = new WaitSceneStep(args[0], Timeout(1)); break;
             case "wait-active": Count(1, 2); step = new WaitActiveStep(ObjectPath.Parse(args[0]), Timeout(1)); break;
+            case "wait-inactive": Count(1, 2); step = new WaitInactiveStep(ObjectPath.Parse(args[0]), Timeout(1)); break;
             case "press": Count(1, 1); step = new PressStep(ObjectPath.Parse(args[0])); break;
             case "hold": Count(2, 2); step = new HoldStep(ObjectPath.Parse(args[0]), Seconds(args[1], "the hold", zeroAllowed: false)); break;
             case "key":
@@ -123,7 +124,7 @@ public sealed class Script
             case "expect-scene": Count(1, 1); step = new ExpectSceneStep(args[0]); break;
             case "quit": Count(0, 0); step = new QuitStep(); break;
             default:
-                throw new ScriptLineException($"unknown command \"{command}\" (commands: wait, wait-scene, wait-active, press, hold, key, " +
+                throw new ScriptLineException($"unknown command \"{command}\" (commands: wait, wait-scene, wait-active, wait-inactive, press, hold, key, " +
                                               "autopilot, set-level, load-scene, screenshot, expect-text, expect-scene, quit)");
         }
         step.Line = line;

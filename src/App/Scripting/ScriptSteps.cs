@@ -83,6 +83,18 @@ public sealed class WaitActiveStep(ObjectPath path, float timeout) : ScriptStep
     }
 }
 
+/// <summary>Waits until no active object has that name: an advert closed, a loading screen gone.</summary>
+public sealed class WaitInactiveStep(ObjectPath path, float timeout) : ScriptStep
+{
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        if (path.FindActive().Count == 0) return StepState.Next;
+        if (elapsed + Close.Slack >= timeout)
+            throw new StepFailedException($"\"{path}\" was still active after {Secs(timeout)} in scene {Stage.ActiveSceneName}");
+        return StepState.Pending;
+    }
+}
+
 public sealed class PressStep(ObjectPath path) : ScriptStep
 {
     public override StepState Run(IScriptHost host, double elapsed)
