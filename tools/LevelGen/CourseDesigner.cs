@@ -85,6 +85,7 @@ internal sealed class CourseDesigner
         var camPos = finishAt + Forward(finishYaw) * 22 + Right(finishYaw) * 9 + new Vector3(0, 5, 0);
         var finishCamera = new Pose(camPos, LookAngles(camPos, finishAt + new Vector3(0, 1.5f, 0)));
 
+        EaseSpeedsIntoCorners();
         var (checkpoints, respawns) = PlaceCheckpoints(start);
         var fallZones = PlaceFallZones();
         AddScenery(night);
@@ -119,19 +120,21 @@ internal sealed class CourseDesigner
 
     // ---- the road ----
 
-    private void Straight(float length, PieceKind kind, float speed, bool nitroHere = false)
+    private void Straight(float length, PieceKind kind, float speed, bool nitroHere = false, bool checkpointSpot = true)
     {
         var f = Forward(yaw);
         var w = kind == PieceKind.Bridge ? BridgeWidth() : width;
         var centre = at + f * (length / 2) - new Vector3(0, RoadThickness / 2, 0);
         var box = new Box(centre, new Vector3(w, RoadThickness, length), new Vector3(0, yaw, 0));
         AddDrivable(kind, box);
-        if (kind == PieceKind.Road && length >= 40)
+        if (kind == PieceKind.Road && length >= 40 && checkpointSpot)
             checkpointSpots.Add((at + f * (length * 0.4f), yaw, w, along + length * 0.4f));
         Pillars(at, f, length);
+        // Points every 40 m or so: the driver looks at the next few points for its speed.
+        int steps = Math.Max(1, (int)MathF.Round(length / 40f));
+        for (int i = 1; i <= steps; i++) path.Add(new PathPoint(at + f * (length * i / steps), speed, nitroHere));
         at += f * length;
         along += length;
-        path.Add(new PathPoint(at, speed, nitroHere));
     }
 
     private float BridgeWidth() => 7.5f - 2.5f * difficulty;
@@ -187,7 +190,7 @@ internal sealed class CourseDesigner
     /// <summary>What the built-in driver may carry through a turn: grip plus what the bank gives.</summary>
     private static float TurnSpeed(float radius, float bank)
     {
-        float lateral = 5.5f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
+        float lateral = 5.0f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
         return MathF.Min(170f, MathF.Sqrt(lateral * radius) * 3.6f);
     }
 
@@ -201,8 +204,11 @@ internal sealed class CourseDesigner
         float rampLen = 14f;
         float rise = rampLen * MathF.Tan(rampAngle * MathF.PI / 180f);
         // Nitro pickup on the approach, so every jump can be taken with a full gauge.
+        // A long straight run-up, so the car meets the ramp lined up and at speed.
+        float runUp = boost ? 110 : 70;
         nitro.Add(at + Forward(yaw) * 10 + new Vector3(0, 1.2f, 0));
-        Straight(50, PieceKind.Road, approachKmh, boost);
+        // No checkpoint on a run-up: a car respawned there could not build up the speed to clear the gap.
+        Straight(runUp, PieceKind.Road, approachKmh, boost, checkpointSpot: false);
         Slope(rampLen, rise, PieceKind.Ramp, approachKmh, boost);
 
         var f = Forward(yaw);
@@ -217,6 +223,9 @@ internal sealed class CourseDesigner
         at += f * gap - new Vector3(0, drop, 0);
         along += gap;
         var landing = at;
+        // The line goes on over the gap, so the driver holds its run-up speed through the flight.
+        path.Add(new PathPoint((takeoff + landing) / 2, approachKmh, boost));
+        path.Add(new PathPoint(landing, approachKmh, false));
 
         // The stunt volume spans the flight, so slow motion lasts exactly as long as the jump.
         var mid = (takeoff + landing) / 2;
@@ -228,7 +237,7 @@ internal sealed class CourseDesigner
         stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
 
         // The landing runs long enough to take an overshoot at full boost.
-        Straight(MathF.Max(70, gap * 1.6f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
+        Straight(MathF.Max(90, gap * 2.0f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
     }
 
     private void AddDrivable(PieceKind kind, Box box)
@@ -254,7 +263,7 @@ internal sealed class CourseDesigner
     {
         int sections = 4 + (int)MathF.Round(difficulty * 9);
         // The first ten levels of a mode stay short enough for three stars.
-        if (level <= 10) sections = Math.Min(sections, 4 + level / 4);
+        if (level <= 10) sections = Math.Min(sections, 4 + level / 4 - (mode == 2 && level >= 7 ? 1 : 0));
         int jumpsWanted = 1 + (int)MathF.Round(difficulty * 3);
         int jumps = 0;
         string last = "";
@@ -296,8 +305,8 @@ internal sealed class CourseDesigner
                     }
                     break;
                 case "bridge":
-                    Straight(20, PieceKind.Road, 120);
-                    Straight(dice.Range(50, 70 + 40 * difficulty), PieceKind.Bridge, 120 - 20 * difficulty);
+                    Straight(40, PieceKind.Road, 120, checkpointSpot: false);
+                    Straight(dice.Range(50, 70 + 40 * difficulty), PieceKind.Bridge, 115 - 40 * difficulty);
                     Straight(30, PieceKind.Road, 150);
                     AddSpinnerOver(at - Forward(yaw) * 60);
                     break;
@@ -334,6 +343,23 @@ internal sealed class CourseDesigner
     {
         // A turning gantry over the bridge approach: moving scenery high above the car.
         movers.Add(new Mover(MoverKind.Spinner, new Box(p + new Vector3(0, 9, 0), new Vector3(width + 6, 0.8f, 1.2f), new Vector3(0, yaw, 0)), 0.8f + difficulty));
+    }
+
+    /// <summary>
+    /// Lowers the target speeds before each slow point so the line asks for a steady brake
+    /// (4 m/s²) rather than a stamp on the pedal at the corner.
+    /// </summary>
+    private void EaseSpeedsIntoCorners()
+    {
+        const float decel = 4.0f;
+        for (int i = path.Count - 2; i >= 0; i--)
+        {
+            var next = path[i + 1];
+            float d = Vector3.Distance(path[i].Position, next.Position);
+            float v = next.Speed / 3.6f;
+            float allowed = MathF.Sqrt(v * v + 2 * decel * d) * 3.6f;
+            if (allowed < path[i].Speed) path[i] = path[i] with { Speed = MathF.Round(allowed, 1) };
+        }
     }
 
     // ---- what the level run needs around the road ----

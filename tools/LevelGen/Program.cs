@@ -11,9 +11,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "--drive") return Drive(args.Skip(1).ToArray());
         if (args.Length > 1 || (args.Length == 1 && args[0].StartsWith('-')))
         {
-            Console.Error.WriteLine("usage: levelgen [OUTPUT_DIR]");
+            Console.Error.WriteLine("usage: levelgen [OUTPUT_DIR]   |   levelgen --drive MODE [LEVEL...]");
             return 2;
         }
         var output = args.Length == 1 ? args[0] : Path.Combine(FindSourceRoot(), "content", "levels");
@@ -28,6 +29,27 @@ public static class Program
                 $"jumps {level.Stunts.Count} about {CourseDesigner.EstimateSeconds(level),5:0} s of driving");
         }
         return 0;
+    }
+
+    /// <summary>Drives checked-in levels with the built-in driver, for tuning: --drive MODE [LEVEL...].</summary>
+    private static int Drive(string[] args)
+    {
+        if (args.Length == 0 || !int.TryParse(args[0], out var mode) || mode is < 1 or > 2)
+        {
+            Console.Error.WriteLine("usage: levelgen --drive MODE [LEVEL...]");
+            return 2;
+        }
+        var levels = args.Skip(1).Select(int.Parse).DefaultIfEmpty().ToList();
+        if (levels is [0]) levels = Enumerable.Range(1, LevelLibrary.LevelsPerMode).ToList();
+        var dir = Path.Combine(Path.GetTempPath(), "ramprush-levelgen-drive");
+        int failed = 0;
+        foreach (var n in levels)
+        {
+            var r = LevelVerifier.RunLevel(mode, n, dir);
+            Console.WriteLine($"{r.Line}  [{r.WorkSeconds:0.00} s]");
+            if (!r.Finished) failed++;
+        }
+        return failed == 0 ? 0 : 1;
     }
 
     public static IEnumerable<LevelData> GenerateAll()

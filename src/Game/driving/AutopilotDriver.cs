@@ -1,3 +1,4 @@
+using RampRush.Engine.Physics;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Screens;
@@ -15,6 +16,8 @@ public class AutopilotDriver : Component
 {
     /// <summary>Look this many waypoints ahead for a boost mark.</summary>
     private const int NitroLookAhead = 2;
+    /// <summary>Line speeds at or above this (km/h) are open road: as fast as the car goes.</summary>
+    private const float OpenRoadSpeed = 165, FullSpeed = 260;
     private Autopilot? pilot;
     private SceneObject? car;
     private LevelData? level;
@@ -39,14 +42,18 @@ public class AutopilotDriver : Component
             lastLives = master.lives;
         }
 
-        // The driver presses a driving button like a player: that is what lets a respawned car go.
-        if (pilot.Throttle > 0.5f && !playercontroller.isFinish && car?.Get<VehicleController>() is { EngineRunning: false })
+        // Once the respawned car has dropped onto the road, the driver presses a driving button like
+        // a player would: that is what gives the car back its engine.
+        if (!playercontroller.isFinish && car?.Get<VehicleController>() is { EngineRunning: false } vc
+            && vc.Body is { Constraints: FreezeAxes.None, IsKinematic: false } && vc.IsGrounded)
             Stage.FindOfType<HudControls>()?.DrivingPressed();
 
-        bool boost = false;
+        // Before a long jump, boost up to the run-up speed the jump was laid out for.
+        PathPoint? runUp = null;
         for (int i = pilot.NextWaypoint; i < level.Path.Count && i <= pilot.NextWaypoint + NitroLookAhead; i++)
-            if (level.Path[i].Nitro) { boost = true; break; }
-        pilot.UseNitro = boost;
+            if (level.Path[i].Nitro) { runUp = level.Path[i]; break; }
+        pilot.UseNitro = runUp != null;
+        pilot.TargetSpeed = runUp?.Speed ?? FullSpeed;
     }
 
     private void Attach(SceneObject player)
@@ -64,9 +71,11 @@ public class AutopilotDriver : Component
         foreach (var p in level.Path)
         {
             pilot.Waypoints.Add(p.Position);
-            pilot.SpeedLimits.Add(p.Speed);
+            // Open road has no limit; a boosted run-up is held to its speed by the target instead,
+            // so the driver may use nitro on the way.
+            pilot.SpeedLimits.Add(p.Nitro || p.Speed >= OpenRoadSpeed ? 0 : p.Speed);
         }
-        pilot.TargetSpeed = 260;
+        pilot.TargetSpeed = FullSpeed;
         pilot.Loop = false;
         pilot.Restart();
         lastLives = master.lives;

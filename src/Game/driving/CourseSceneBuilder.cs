@@ -146,9 +146,9 @@ public static class CourseSceneBuilder
     /// <summary>Car v of the garage, waiting inactive until the level run picks it; control comes after the intro.</summary>
     private static SceneObject BuildCar(int v)
     {
-        var car = new SceneObject("Car" + v, active: false) { Tag = "Player" };
-        car.Add<RigidBody>(b => b.Mass = 1200);
-        car.Add<VehicleController>(c => c.ControlEnabled = false);
+        var car = CarFactory.Build(v, Vector3.Zero, Quaternion.Identity, "Car" + v, active: false);
+        car.Tag = "Player";
+        if (car.Get<VehicleController>() is { } vc) vc.ControlEnabled = false;
         car.Add<playercontroller>();
         return car;
     }

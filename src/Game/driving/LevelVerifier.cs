@@ -14,11 +14,12 @@ namespace RampRush.Game.Driving;
 /// </summary>
 public static class LevelVerifier
 {
-    public sealed record Result(int Mode, int Level, bool Finished, float HudTime, int Respawns, int Stars, string Problem, double WorkSeconds)
+    public sealed record Result(int Mode, int Level, bool Finished, float HudTime, int Respawns, int Stars, string Problem, double WorkSeconds, string Falls = "")
     {
-        public string Line => Finished
+        public string Line => (Finished
             ? $"mode {Mode} level {Level:00}: finished  time {Clock(HudTime)} ({HudTime,6:0.0} s)  respawns {Respawns}  stars {Stars}"
-            : $"mode {Mode} level {Level:00}: NOT FINISHED ({Problem})  time {Clock(HudTime)}  respawns {Respawns}";
+            : $"mode {Mode} level {Level:00}: NOT FINISHED ({Problem})  time {Clock(HudTime)}  respawns {Respawns}")
+            + (Falls.Length > 0 ? $"  (left the road at {Falls})" : "");
     }
 
     /// <summary>A run that has not finished after this much game time has failed.</summary>
@@ -26,6 +27,15 @@ public static class LevelVerifier
 
     /// <summary>The stars the level-complete screen gives for a HUD time.</summary>
     public static int StarsFor(float seconds) => seconds < 60 ? 3 : seconds < 140 ? 2 : 1;
+
+    /// <summary>"point 12 of 40" for the driving-line point nearest a place.</summary>
+    private static string PathPlace(List<PathPoint> path, System.Numerics.Vector3 at)
+    {
+        int best = 0;
+        for (int i = 1; i < path.Count; i++)
+            if (System.Numerics.Vector3.DistanceSquared(path[i].Position, at) < System.Numerics.Vector3.DistanceSquared(path[best].Position, at)) best = i;
+        return $"point {best} of {path.Count}";
+    }
 
     private static string Clock(float s) => GameMaster.ClockText((int)(s / 60), (int)(s % 60));
 
@@ -72,9 +82,20 @@ public static class LevelVerifier
         float hudTime = 0;
         bool finished = false;
         int frames = (int)(GiveUpSeconds / dt);
+        var falls = new List<string>();
+        var lastGround = System.Numerics.Vector3.Zero;
+        int lives = int.MinValue;
+        var path = LevelLibrary.Get(mode, level).Path;
         for (int i = 0; i < frames; i++)
         {
             Stage.Step(1, dt);
+            // Where the car last had a wheel on the road before each respawn: the place to look at when tuning a level.
+            if (GameMaster.instance is { playercar: { } car } run)
+            {
+                if (car.Get<Engine.Vehicles.VehicleController>() is { IsGrounded: true }) lastGround = car.Transform.Position;
+                if (lives != int.MinValue && run.lives < lives) falls.Add(PathPlace(path, lastGround));
+                lives = run.lives;
+            }
             var hud = HUDMenuController.instance;
             if (playercontroller.isFinish && hud != null && !hud.IsScheduled(nameof(HUDMenuController.ActiveComplete)))
             {
@@ -87,7 +108,8 @@ public static class LevelVerifier
         }
         if (!finished && problem.Length == 0) { problem = $"no finish after {GiveUpSeconds:0} s"; hudTime = HUDMenuController.instance?.timer ?? 0; }
         int respawns = GameMaster.instance is { } gm ? 3 - gm.lives : 0;
-        var result = new Result(mode, level, finished, hudTime, respawns, finished ? StarsFor(hudTime) : 0, problem, watch.Elapsed.TotalSeconds);
+        var result = new Result(mode, level, finished, hudTime, respawns, finished ? StarsFor(hudTime) : 0, problem, watch.Elapsed.TotalSeconds,
+            string.Join(", ", falls));
         ProcessState.Reset();
         GameTime.Scale = 1;
         return result;
