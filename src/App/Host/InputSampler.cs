@@ -30,6 +30,7 @@ internal sealed class InputSampler
         (PadButton.Down, GamepadButton.LeftFaceDown), (PadButton.Left, GamepadButton.LeftFaceLeft),
         (PadButton.Right, GamepadButton.LeftFaceRight), (PadButton.Boost, GamepadButton.RightFaceUp),
         (PadButton.Boost, GamepadButton.RightTrigger1), (PadButton.Brake, GamepadButton.RightFaceLeft),
+        (PadButton.Select, GamepadButton.MiddleLeft),
     };
 
     private const int Pad = 0;

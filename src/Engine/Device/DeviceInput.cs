@@ -7,8 +7,9 @@ public enum Key
     LeftShift, RightShift, LeftControl, Pause
 }
 
-/// <summary>Gamepad buttons mapped onto meaning, whatever the pad's layout.</summary>
-public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake }
+/// <summary>Gamepad buttons mapped onto meaning, whatever the pad's layout. Select is the small
+/// button left of Start (the in-race restart or recovery).</summary>
+public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake, Select }
 
 /// <summary>
 /// The input of one frame, sampled by the host at the start of the frame (or injected by

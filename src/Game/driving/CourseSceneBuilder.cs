@@ -5,6 +5,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
+using RampRush.Game.Screens;
 
 namespace RampRush.Game.Driving;
 
@@ -102,6 +103,7 @@ public static class CourseSceneBuilder
         }
 
         var hud = CourseHud.Build();
+        InRaceScreens.Build(hud.Hud);
         var boost = new SceneObject("boostparticle", active: false);
         var stuntText = hud.StuntText;
 

@@ -141,11 +141,12 @@ public class LevelRunTests : CourseFixture
     public void LentCar_SurvivesARestart_AndIsTakenBackAtTheNextFinish()
     {
         Start();
-        var complete = new SceneObject("LevelComplete").Add<LevelCompleteController>();
+        var offer = new SceneObject("CarUnlockOncePanel1");
+        var complete = new SceneObject("LevelComplete", null, active: false).Add<LevelCompleteController>(c => c.CarUnlockOncePanel = new() { null, offer });
         LevelCompleteController.instance = complete;
         Master.CarUnlocker6();
         Assert.True(complete.CarRewardPanelForCar7);
-        Assert.Equal(1, complete.HideAllPanelCalls);
+        Assert.False(offer.ActiveSelf);
 
         // The player restarts: a new scene and a record read back from the file.
         Restart();

@@ -183,13 +183,14 @@ public class RewardManagerTests : AdsTestBase
     [Fact]
     public void Revive_Codes5And6_FinishTheReviveAtNormalSpeed()
     {
-        var revive = new SceneObject("RivivePanel").Add<RevivePanelScript>();
+        var master = new SceneObject("GameMaster", null, active: false).Add<GameMaster>(g => { g.totalGameTime = 120; g.currentGameTime = 5; });
+        var revive = new SceneObject("RivivePanel").Add<RevivePanelScript>(r => r.gamemaster = master);
         RevivePanelScript.instance = revive;
         Scale = 0;
         Rewards.RewardType = 5;
         Rewards.ManageAllRewards();
         Assert.Equal(1f, Scale);
-        Assert.Equal(new[] { "AfterReward" }, revive.Calls);
+        Assert.Equal(5f, master.currentGameTime); // a plain revive grants no time
 
         // Codes 5 and 6 share one gate.
         Rewards.RewardType = 6;
@@ -197,7 +198,7 @@ public class RewardManagerTests : AdsTestBase
         Assert.Equal(6, Rewards.RewardType);
         StepSeconds(1.05f);
         Rewards.ManageAllRewards();
-        Assert.Equal(new[] { "AfterReward", "AfterReward_Timeup" }, revive.Calls);
+        Assert.Equal(60f, master.currentGameTime); // the time-up revive refills half the run's time
     }
 
     [Theory]
@@ -208,7 +209,8 @@ public class RewardManagerTests : AdsTestBase
     public void LendCar_Codes7To10_LendThroughLevelRunAndHidePanels(int code, string lend)
     {
         var master = new SceneObject("GameMaster").Add<GameMaster>();
-        var complete = new SceneObject("LevelComplete").Add<LevelCompleteController>();
+        var offers = Enumerable.Range(0, 4).Select(k => (SceneObject?)new SceneObject("CarUnlockOncePanel" + k)).ToList();
+        var complete = new SceneObject("LevelComplete", null, active: false).Add<LevelCompleteController>(c => c.CarUnlockOncePanel = offers);
         LevelCompleteController.instance = complete;
         Scale = 0;
         Rewards.RewardType = code;
@@ -217,15 +219,16 @@ public class RewardManagerTests : AdsTestBase
         var vehicle = int.Parse(lend["CarUnlocker".Length..]);
         Assert.Equal(vehicle, RampRush.Game.State.DataCentre.CurrentVehicleinSelection);
         Assert.True(RampRush.Game.State.DataCentre.VehicleUnlocked[vehicle]);
-        // The level run hides the panels as it lends, and the dispatcher once more.
-        Assert.Equal(2, complete.HideAllPanelCalls);
+        // The lending offers are hidden once the car is lent.
+        Assert.All(offers, o => Assert.False(o!.ActiveSelf));
         Assert.Equal(1f, Scale);
         Assert.True(Logged($"[I] reward type {code} ca" + new string('l', 63)));
 
         // The gate holds a quick second report back, but the line is written all the same.
+        offers[0]!.SetActive(true);
         Rewards.RewardType = code;
         Rewards.ManageAllRewards();
-        Assert.Equal(2, complete.HideAllPanelCalls);
+        Assert.True(offers[0]!.ActiveSelf);
         Assert.Equal(2, RampRush.Engine.Device.PlatformLog.Lines.Count(l => l.StartsWith($"[I] reward type {code} ca", StringComparison.Ordinal)));
     }
 
