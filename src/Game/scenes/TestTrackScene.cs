@@ -42,13 +42,7 @@ internal static class TestTrackScene
         var vc = car.Get<VehicleController>()!;
         vc.ControlEnabled = true;
         car.Add<TestTrackDriver>();
-        if (LaunchOptions.Autopilot)
-            car.Add<Autopilot>(a =>
-            {
-                a.Loop = true;
-                a.TargetSpeed = 170; a.CornerSpeed = 85;
-                (a.Waypoints, a.SpeedLimits) = LapLine();
-            });
+        if (LaunchOptions.Autopilot) TestTrackDriver.AddAutopilot(car);
     }
 
     /// <summary>Layer of the trees and hills, culled sooner than the track.</summary>
@@ -113,10 +107,13 @@ internal static class TestTrackScene
         var ground = new SceneObject("Fields");
         ground.Transform.Position = new Vector3(60, -12.5f, -250);
         ground.Add<BoxCollider>(b => b.Size = new Vector3(1600, 1, 1800));
-        ground.Add<MeshRenderer>(m => m.Mesh = new MeshBuilder()
-            .AddBox(Vector3.Zero, new Vector3(1600, 1, 1800), Colour.Grass)
-            .AddBox(new Vector3(-170, 0.52f, 0), new Vector3(24, 0.05f, 1800), new Colour(200, 180, 120)) // a farm track
-            .Build("fields"));
+        var fields = new MeshBuilder();
+        // Tiles, not one quad: the fog is worked out at their corners.
+        for (int i = 0; i < 16; i++)
+            for (int j = 0; j < 18; j++)
+                fields.AddPlane(new Vector3(-750 + i * 100, 0.5f, -850 + j * 100), 100, 100, (i + j) % 2 == 0 ? Colour.Grass : Colour.Grass.Scaled(0.96f));
+        for (int j = 0; j < 18; j++) fields.AddPlane(new Vector3(-170, 0.52f, -850 + j * 100), 24, 100, new Colour(200, 180, 120)); // a farm track
+        ground.Add<MeshRenderer>(m => m.Mesh = fields.Build("fields"));
 
         // Trees and hills, placed by a fixed sequence so every run looks the same.
         uint seed = 12345;
@@ -171,9 +168,26 @@ public class TestTrackDriver : Component
         flame = Owner.FindChild("NitroFlame");
     }
 
+    /// <summary>The built-in driver, lapping the circuit from the nearest point of the line.</summary>
+    public static Autopilot AddAutopilot(SceneObject car)
+    {
+        var pilot = car.Add<Autopilot>(a =>
+        {
+            a.Loop = true;
+            a.TargetSpeed = 170; a.CornerSpeed = 85;
+            (a.Waypoints, a.SpeedLimits) = TestTrackScene.LapLine();
+        });
+        pilot.Restart();
+        return pilot;
+    }
+
     protected override void OnFrame()
     {
         if (car == null) return;
+        // The script's "autopilot on|off" takes the wheel or hands it back at any time.
+        var pilot = Get<Autopilot>();
+        if (LaunchOptions.Autopilot && pilot == null) AddAutopilot(Owner);
+        else if (!LaunchOptions.Autopilot && pilot != null) Owner.Remove(pilot);
         bool boosting = car.BoostInput > 0.5f && car.EngineRunning;
         car.MaxSpeed = boosting ? NitroTopSpeed : TopSpeed;
         car.MaxEngineTorque = boosting ? 5000f : 2500f;
