@@ -21,6 +21,10 @@ public static class SceneRenderer
     private static bool ready;
     private static readonly SceneMeshCache cache = new();
     private static readonly List<(MeshRenderer r, Matrix4x4 m, float d)> blended = new();
+    // Kept between frames so the per-frame searches make no garbage.
+    private static readonly List<MeshRenderer> renderers = new();
+    private static readonly List<BlobShadow> blobShadows = new();
+    private static readonly List<ParticleEffect> particleEffects = new();
     private static int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locGlow, locUnlit;
 
     /// <summary>Mesh renderers drawn in the last frame (for the frame report and tests).</summary>
@@ -79,7 +83,8 @@ public static class SceneRenderer
         Raylib.BeginMode3D(view);
 
         blended.Clear();
-        foreach (var r in Stage.FindAllOfType<MeshRenderer>())
+        Stage.FindAllOfType(renderers);
+        foreach (var r in renderers)
         {
             if (!r.IsActive || r.Mesh is not { VertexCount: > 0 } mesh) continue;
             var world = DrawnPose.WorldMatrix(r.Owner, alpha);
@@ -135,7 +140,8 @@ public static class SceneRenderer
 
     private static void DrawShadows(float alpha)
     {
-        var shadows = Stage.FindAllOfType<BlobShadow>();
+        var shadows = blobShadows;
+        Stage.FindAllOfType(shadows);
         if (shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         foreach (var s in shadows)
@@ -170,7 +176,8 @@ public static class SceneRenderer
 
     private static void DrawParticles(Vector3 camForward, Vector3 camUp)
     {
-        var effects = Stage.FindAllOfType<ParticleEffect>();
+        var effects = particleEffects;
+        Stage.FindAllOfType(effects);
         if (effects.Count == 0) return;
         var right = Vector3.Normalize(Vector3.Cross(camForward, camUp));
         var up = Vector3.Cross(right, camForward);

@@ -34,11 +34,14 @@ public class Camera : Component
         return cull <= 0 || distance <= cull;
     }
 
+    private static readonly List<Camera> cameras = new();
+
     /// <summary>The camera the host draws through now, or null when none is active.</summary>
     public static Camera? Current()
     {
         Camera? best = null;
-        foreach (var c in Stage.FindAllOfType<Camera>())
+        Stage.FindAllOfType(cameras);
+        foreach (var c in cameras)
             if (c.IsActive && (best == null || c.Priority > best.Priority)) best = c;
         return best;
     }

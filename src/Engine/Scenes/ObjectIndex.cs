@@ -85,6 +85,13 @@ internal sealed class ObjectIndex
         return null;
     }
 
+    public void AllOfType<T>(List<T> into, bool activeOnly) where T : class
+    {
+        into.Clear();
+        if (byType.TryGetValue(typeof(T), out var list))
+            foreach (var c in list) if (!c.Destroyed && (!activeOnly || c.Owner.ActiveInHierarchy)) into.Add((c as T)!);
+    }
+
     public List<T> AllOfType<T>(bool activeOnly) where T : class
     {
         var result = new List<T>();

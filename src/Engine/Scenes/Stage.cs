@@ -130,6 +130,8 @@ public static class Stage
     /// <summary>The first component of this type on an active object, in creation order.</summary>
     public static T? FindOfType<T>() where T : class => Index.FirstOfType<T>(activeOnly: true);
     public static List<T> FindAllOfType<T>(bool includeInactive = false) where T : class => Index.AllOfType<T>(!includeInactive);
+    /// <summary>The same into a list the caller keeps (cleared first), so a per-frame search makes no garbage.</summary>
+    public static void FindAllOfType<T>(List<T> results, bool includeInactive = false) where T : class => Index.AllOfType(results, !includeInactive);
     public static IEnumerable<SceneObject> AllObjects => Index.AllObjects();
 
     // ---- destroying ----
