@@ -33,6 +33,9 @@ public class RigidBody : Component, IStepInterpolated
     internal JBody? Body;
     internal PhysicsWorld? World;
 
+    /// <summary>Code moves shorter than this are drawn as motion between steps; longer ones are teleports.</summary>
+    public const float NudgeDistance = 3f;
+
     /// <summary>Loss of speed per second (0 none; 20 holds a car almost still, as the respawn hold does).</summary>
     public float Drag;
     public float AngularDrag = 0.05f;
@@ -232,7 +235,10 @@ public class RigidBody : Component, IStepInterpolated
         {
             if (PhysicsMath.IsFinite(pos)) body.Position = pos.ToJ();
             body.Orientation = Quaternion.Normalize(rot).ToJ();
-            SnapTo(pos, rot);
+            // A nudge (the nitro's push in the air, the respawn lift) is drawn as motion; a jump across the map is not smeared.
+            bool nudge = Vector3.Distance(pos, syncedPos) < NudgeDistance && MathF.Abs(Quaternion.Dot(Quaternion.Normalize(rot), syncedRot)) > 0.966f;
+            if (nudge) { syncedPos = Transform.Position; syncedRot = Transform.Rotation; }
+            else SnapTo(pos, rot);
             heldPos = pos;
             body.SetActivationState(true);
         }

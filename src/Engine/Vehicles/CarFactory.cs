@@ -67,21 +67,11 @@ public static class CarFactory
         var exhaust = new SceneObject("Exhaust", car);
         exhaust.Transform.LocalPosition = new Vector3(d.Width * 0.28f, bottom + 0.15f, d.Length / 2 + 0.05f);
         exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        exhaust.Add<ParticleEffect>(p =>
-        {
-            p.Rate = 14; p.Speed = 1.2f; p.Lifetime = 0.7f; p.StartSize = 0.18f; p.EndSize = 0.5f; p.Spread = 0.3f;
-            p.StartColour = new Colour(190, 190, 200, 110); p.EndColour = new Colour(235, 235, 240, 0); p.Gravity = new Vector3(0, 0.6f, 0);
-            p.Seed = 7 + designIndex;
-        });
+        exhaust.Add<ParticleEffect>(p => { ParticlePresets.Exhaust(p); p.Seed = 7 + designIndex; });
         var nitro = new SceneObject("NitroFlame", car, active: false);
         nitro.Transform.LocalPosition = new Vector3(0, bottom + 0.2f, d.Length / 2 + 0.1f);
         nitro.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        nitro.Add<ParticleEffect>(p =>
-        {
-            p.Rate = 90; p.Speed = 7; p.Lifetime = 0.25f; p.LifetimeJitter = 0.08f; p.StartSize = 0.45f; p.EndSize = 0.1f; p.Spread = 0.12f;
-            p.StartColour = Colour.NitroBlue; p.EndColour = new Colour(255, 120, 30, 0); p.EmitBox = new Vector3(d.Width * 0.25f, 0.05f, 0);
-            p.Seed = 31 + designIndex;
-        });
+        nitro.Add<ParticleEffect>(p => { ParticlePresets.NitroFlame(p); p.EmitBox = new Vector3(d.Width * 0.25f, 0.05f, 0); p.Seed = 31 + designIndex; });
 
         if (active) car.SetActive(true);
         return car;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Device;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
@@ -69,6 +70,15 @@ internal static class TestTrackScene
             .AddBox(new Vector3(Width / 2 + 0.6f, 3.5f, 0), new Vector3(0.8f, 7, 0.8f), Colour.ConcreteDark)
             .AddChequer(new Vector3(0, 6.3f, 0), new Vector3(Width / 2 + 1, 0, 0), new Vector3(0, 0.9f, 0), 16, 3, Colour.Charcoal, Colour.White, twoSided: true)
             .Build("gantry"));
+
+        // Crossing the line ends a lap: a burst of confetti from the gantry.
+        var finish = new SceneObject("FinishLine", track) { Tag = "Finish" };
+        finish.Transform.Position = new Vector3(0, 2, -1);
+        finish.Add<TriggerVolume>(t => t.Size = new Vector3(Width, 4, 1));
+        var confetti = new SceneObject("Confetti", track);
+        confetti.Transform.Position = new Vector3(0, 7.5f, 0);
+        confetti.Transform.Rotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        confetti.Add<ParticleEffect>(p => { ParticlePresets.Confetti(p); p.PlayOnActivate = false; p.EmitBox = new Vector3(Width / 2, 0.5f, 0.2f); });
 
         // Pillars hold the elevated road above the fields.
         var pillars = new MeshBuilder();
@@ -207,7 +217,17 @@ public class TestTrackDriver : Component
             Stage.FindOfType<DrivingCamera>()?.Snap();
         }
         else if (other.CompareTag("Stunt")) GameTime.Scale = 0.3f;
+        else if (other.CompareTag("Finish"))
+        {
+            var now = GameTime.Elapsed;
+            if (lapStart >= 0) PlatformLog.Info($"TestTrack lap {++laps}: {now - lapStart:0.00} s, top speed {car?.TopSpeed:0} km/h");
+            lapStart = now;
+            Stage.FindByName("Confetti")?.Get<ParticleEffect>()?.Play();
+        }
     }
+
+    private double lapStart = -1;
+    private int laps;
 
     protected override void OnTriggerLeft(SceneObject other)
     {

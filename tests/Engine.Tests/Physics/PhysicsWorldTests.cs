@@ -114,6 +114,14 @@ public class PhysicsWorldTests : EngineTestBase
         Stage.Step(1);
         crate.DrawnPose(0f, out mid, out _);
         Assert.Equal(100f, mid.X, 3);
+
+        // A small push by code is drawn as part of the step's motion.
+        var before = crate.Transform.Position.X;
+        crate.Transform.Position += new Vector3(0.3f, 0, 0);
+        Stage.Step(1);
+        crate.DrawnPose(0f, out mid, out _);
+        Assert.Equal(before, mid.X, 3);
+        Assert.Equal(before + 0.3f + 0.1f, crate.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -35,8 +35,15 @@ public class VehicleControllerTests : EngineTestBase
     [Theory]
     [InlineData(0, 180f)]
     [InlineData(0, 210f)]
+    [InlineData(1, 180f)]
+    [InlineData(2, 180f)]
+    [InlineData(3, 180f)]
     [InlineData(4, 180f)]
+    [InlineData(5, 180f)]
+    [InlineData(6, 180f)]
     [InlineData(7, 250f)]
+    [InlineData(8, 180f)]
+    [InlineData(9, 200f)]
     public void FullThrottle_OnTheFlat_ReachesTopSpeedAndNeverExceedsIt(int design, float maxSpeed)
     {
         Flat(6000);
