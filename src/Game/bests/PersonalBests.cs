@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using RampRush.Engine.Device;
+using RampRush.Engine.IO;
+using RampRush.Engine.Scenes;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Bests;
+
+/// <summary>The player's best run of one level: its level time, its time at each checkpoint, and the stock-car badge.</summary>
+public sealed class LevelBest
+{
+    /// <summary>Best level time in seconds (the clock the stars are read from); NaN until the level is first finished.</summary>
+    public float Time = float.NaN;
+    /// <summary>Best time at each checkpoint, in driving order; NaN where none yet.</summary>
+    public readonly float[] Splits = { float.NaN, float.NaN, float.NaN };
+    /// <summary>3 stars earned with a car that has no upgrades.</summary>
+    public bool StockCar;
+}
+
+/// <summary>What one finished run did to the level's bests.</summary>
+public readonly record struct BestOutcome(bool NewBest, float PreviousBest, float Best, bool StockCarEarned);
+
+/// <summary>
+/// Personal bests per mode and level, kept in their own file beside the game-state record so the
+/// record's keys stay exactly as they are. A best is replaced only when beaten; the stock-car
+/// badge, once earned, stays. A damaged file costs one warning line and is read as far as it is whole.
+/// </summary>
+public static class PersonalBests
+{
+    public const string FileName = "bests.json";
+    public const int CheckpointCount = 3;
+    public const int LevelCount = 30;
+    /// <summary>The level time under which the level-complete screen gives 3 stars.</summary>
+    public const float ThreeStarTime = 60f;
+
+    private static Dictionary<(int Mode, int Level), LevelBest>? table;
+
+    static PersonalBests() => ProcessState.RegisterReset(static () => table = null);
+
+    private static string FilePath => Path.Combine(DeviceServices.DataDirectory, FileName);
+
+    /// <summary>Course modes 1 and 2, level index 0 to 29 (as the record's CurrentLevel).</summary>
+    public static bool IsCourseLevel(int mode, int level) => mode is 1 or 2 && level >= 0 && level < LevelCount;
+
+    /// <summary>The level's bests, or null before its first finished run.</summary>
+    public static LevelBest? For(int mode, int level)
+    {
+        EnsureLoaded();
+        return table!.TryGetValue((mode, level), out var b) ? b : null;
+    }
+
+    public static float BestTime(int mode, int level) => For(mode, level)?.Time ?? float.NaN;
+
+    public static float BestSplit(int mode, int level, int checkpoint) =>
+        checkpoint is >= 0 and < CheckpointCount && For(mode, level) is { } b ? b.Splits[checkpoint] : float.NaN;
+
+    public static bool HasStockCarBadge(int mode, int level) => For(mode, level)?.StockCar ?? false;
+
+    /// <summary>True when car <paramref name="car"/> has none of its four upgrades bought (every level at its first step).</summary>
+    public static bool IsStockCar(int car)
+    {
+        static bool First(int[] levels, int c) => c >= 0 && c < levels.Length && levels[c] <= 1;
+        return First(DataCentre.Car_SPEED_LEVEL, car) && First(DataCentre.Car_ACCEL_LEVEL, car)
+            && First(DataCentre.Car_HAND_LEVEL, car) && First(DataCentre.Car_NITRO_LEVEL, car);
+    }
+
+    /// <summary>
+    /// Takes a finished run: keeps its level time and each checkpoint time only where they beat
+    /// the stored ones, and gives the stock-car badge for 3 stars in a car without upgrades.
+    /// Saves when anything changed. A time that is not a positive number is no run and changes nothing.
+    /// </summary>
+    public static BestOutcome Record(int mode, int level, float time, ReadOnlySpan<float> splits, int stars, bool stockCar)
+    {
+        EnsureLoaded();
+        if (!IsCourseLevel(mode, level) || !IsTime(time))
+            return new BestOutcome(false, BestTime(mode, level), BestTime(mode, level), false);
+        if (!table!.TryGetValue((mode, level), out var best)) table[(mode, level)] = best = new LevelBest();
+
+        bool changed = false;
+        float previous = best.Time;
+        bool newBest = float.IsNaN(previous) || time < previous;
+        if (newBest) { best.Time = time; changed = true; }
+        for (int i = 0; i < CheckpointCount && i < splits.Length; i++)
+        {
+            if (!IsTime(splits[i]) || !(float.IsNaN(best.Splits[i]) || splits[i] < best.Splits[i])) continue;
+            best.Splits[i] = splits[i];
+            changed = true;
+        }
+        bool earned = stars >= 3 && stockCar && !best.StockCar;
+        if (earned) { best.StockCar = true; changed = true; }
+        if (changed) Save();
+        return new BestOutcome(newBest, previous, best.Time, earned);
+    }
+
+    private static bool IsTime(float t) => float.IsFinite(t) && t > 0;
+
+    /// <summary>"m:ss.cc", the way the bests are shown (the run clock shows whole seconds only).</summary>
+    public static string FormatTime(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0) return "--:--.--";
+        int hundredths = (int)MathF.Round(seconds * 100f);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", hundredths / 6000, hundredths / 100 % 60, hundredths % 100);
+    }
+
+    /// <summary>A difference as the splits show it: "-1.25" ahead, "+0.40" behind.</summary>
+    public static string FormatDelta(float seconds)
+    {
+        if (!float.IsFinite(seconds)) return "--";
+        return (seconds < 0 ? "-" : "+") + MathF.Abs(seconds).ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    // ---- the file ----
+
+    private static void EnsureLoaded()
+    {
+        if (table != null) return;
+        table = new();
+        var path = FilePath;
+        if (!File.Exists(path)) return;
+        int skipped = 0;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("not an object");
+            foreach (var (modeKey, modeNode) in root)
+            {
+                if (!TryNumber(modeKey, "mode", out var mode) || modeNode is not JsonObject levels) { skipped++; continue; }
+                foreach (var (levelKey, levelNode) in levels)
+                {
+                    // Levels are kept as the player sees them (1 to 30).
+                    if (TryNumber(levelKey, "level", out var shown) && IsCourseLevel(mode, shown - 1) && Parse(levelNode) is { } best)
+                        table[(mode, shown - 1)] = best;
+                    else skipped++;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            table.Clear();
+            PlatformLog.Warning($"{FileName} is damaged ({e.Message}); personal bests start empty");
+            return;
+        }
+        if (skipped > 0) PlatformLog.Warning($"{FileName} is damaged: {skipped} entries left out, the others kept");
+    }
+
+    private static bool TryNumber(string key, string prefix, out int n)
+    {
+        n = 0;
+        return key.StartsWith(prefix, StringComparison.Ordinal)
+            && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out n);
+    }
+
+    private static LevelBest? Parse(JsonNode? node)
+    {
+        if (node is not JsonObject o) return null;
+        var best = new LevelBest();
+        if (o["time"] is { } t && (!ReadTime(t, out best.Time))) return null;
+        if (o["splits"] is JsonArray splits)
+        {
+            if (splits.Count > CheckpointCount) return null;
+            for (int i = 0; i < splits.Count; i++)
+                if (splits[i] is { } s && !ReadTime(s, out best.Splits[i])) return null;
+        }
+        else if (o["splits"] != null) return null;
+        if (o["stockCar"] is { } badge)
+        {
+            if (badge.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False)) return null;
+            best.StockCar = badge.GetValue<bool>();
+        }
+        return best;
+    }
+
+    private static bool ReadTime(JsonNode node, out float value)
+    {
+        value = float.NaN;
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue<double>(out var d)) return false;
+        value = (float)d;
+        return IsTime(value);
+    }
+
+    private static void Save()
+    {
+        var root = new JsonObject();
+        foreach (var mode in table!.Keys.Select(k => k.Mode).Distinct().Order())
+        {
+            var levels = new JsonObject();
+            foreach (var ((_, level), best) in table.Where(p => p.Key.Mode == mode).OrderBy(p => p.Key.Level))
+            {
+                var o = new JsonObject();
+                if (IsTime(best.Time)) o["time"] = best.Time;
+                var splits = new JsonArray();
+                foreach (var s in best.Splits) splits.Add(IsTime(s) ? JsonValue.Create(s) : null);
+                o["splits"] = splits;
+                o["stockCar"] = best.StockCar;
+                levels["level" + (level + 1).ToString(CultureInfo.InvariantCulture)] = o;
+            }
+            root["mode" + mode.ToString(CultureInfo.InvariantCulture)] = levels;
+        }
+        try { AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"Cannot save {FileName}: {e.Message}");
+        }
+    }
+}
