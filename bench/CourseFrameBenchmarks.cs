@@ -12,10 +12,10 @@ namespace RampRush.Bench;
 /// (level run, car triggers, nitro, HUD, cameras, scene dressing) and the physics step.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CourseFrameBenchmarks
 {
     private string dataDir = "";
-    private int framesRun;
 
     [Params(1, 2)]
     public int Mode;
@@ -25,6 +25,12 @@ public class CourseFrameBenchmarks
     {
         dataDir = Path.Combine(Path.GetTempPath(), "ramprush-bench-course-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+    }
+
+    /// <summary>Each iteration races the level from its start, past the intro.</summary>
+    [IterationSetup]
+    public void StartLevel()
+    {
         ProcessState.Reset();
         DeviceServices.DataDirectory = dataDir;
         GameBootstrap.Prepare();
@@ -38,13 +44,12 @@ public class CourseFrameBenchmarks
         Stage.Step(60 * 10);
     }
 
-    [Benchmark]
-    public void OneFrame()
-    {
-        Stage.Step(1);
-        // Keep racing: start the level over before the car reaches the finish and stops.
-        if (++framesRun % 1800 == 0) Stage.LoadSceneNow(Stage.FindScene(Mode)!);
-    }
+    /// <summary>Ten seconds of racing, reported per frame.</summary>
+    [Benchmark(OperationsPerInvoke = FramesPerRun)]
+    [InvocationCount(1, 1)]
+    public void OneFrame() => Stage.Step(FramesPerRun);
+
+    private const int FramesPerRun = 600;
 
     [GlobalCleanup]
     public void Cleanup()

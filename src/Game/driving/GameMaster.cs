@@ -264,7 +264,15 @@ public class GameMaster : Component
     }
 
     /// <summary>The run clock as the HUD shows it: at least two digits of minutes and of seconds.</summary>
-    public static string ClockText(int minutes, int seconds) => string.Format("{0:00}:{1:00}", minutes, seconds);
+    public static string ClockText(int minutes, int seconds)
+    {
+        // Each text is made once per process, so a restarted level shows its clock without new garbage.
+        int key = minutes * 60 + seconds;
+        if (minutes < 0 || seconds is < 0 or > 59 || key >= ClockTexts.Length) return string.Format("{0:00}:{1:00}", minutes, seconds);
+        return ClockTexts[key] ??= string.Format("{0:00}:{1:00}", minutes, seconds);
+    }
+
+    private static readonly string?[] ClockTexts = new string?[100 * 60];
 
     public void checkpointenabler()
     {

@@ -37,6 +37,21 @@ public class LevelFileTests
             }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Levels_LaterInAMode_AreLongerAndJumpMore(int mode)
+    {
+        static float Length(LevelData d) => d.Path.Zip(d.Path.Skip(1), (a, b) => System.Numerics.Vector3.Distance(a.Position, b.Position)).Sum();
+        var early = Enumerable.Range(1, 10).Select(n => LevelLibrary.Get(mode, n)).ToList();
+        var late = Enumerable.Range(21, 10).Select(n => LevelLibrary.Get(mode, n)).ToList();
+        Assert.True(late.Average(Length) > early.Average(Length) * 1.5f);
+        Assert.True(late.Average(d => d.Stunts.Count) > early.Average(d => d.Stunts.Count));
+        Assert.True(late.Average(d => d.Path.Count(p => p.Nitro)) > early.Average(d => d.Path.Count(p => p.Nitro)));
+        Assert.True(late.Min(d => d.Pieces.Where(p => p.Kind == PieceKind.Road).Min(p => p.Box.Size.X))
+            < early.Max(d => d.Pieces.Where(p => p.Kind == PieceKind.Road).Min(p => p.Box.Size.X)), "roads narrow as the mode goes on");
+    }
+
     [Fact]
     public void Write_ThenParse_GivesTheSameLevel()
     {
