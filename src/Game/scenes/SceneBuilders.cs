@@ -21,6 +21,7 @@ internal static class SceneBuilders
         BuildList.TestTrack => TestTrackScene.Build,
         BuildList.GamePlay01 => GamePlay01Scene.Build,
         BuildList.GamePlay02 => GamePlay02Scene.Build,
+        BuildList.FreeRoam => FreeRoamScene.Build,
         _ => static () => { },
     };
 }
