@@ -110,6 +110,7 @@ public static class SceneRenderer
         DrawShadows(alpha);
         DrawParticles(forward, up);
         Raylib.EndMode3D();
+        SceneOverlay.Draw(screenWidth, screenHeight);
         cache.EndFrame();
     }
 

@@ -35,8 +35,8 @@ internal static class SceneShaders
             // Faces turned to the sky catch a little more of it, so tops read brighter than sides.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
             vec3 toEye = normalize(viewPos - worldPos);
-            float spec = pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 24.0) * 0.25 * diffuse;
-            vec3 lit = base.rgb * (amb + lightColor * diffuse) + lightColor * spec;
+            float shine = pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 24.0) * 0.25 * diffuse;
+            vec3 lit = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb * 1.35 + vec3(0.08), glow);
             if (unlit > 0.5) lit = base.rgb;
             float d = length(viewPos - worldPos);

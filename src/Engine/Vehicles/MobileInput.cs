@@ -55,17 +55,19 @@ public static class MobileInput
         Ramp(ref Right, TouchButton.IsHeld(DrivingButton.Right), dt);
         Ramp(ref Boost, TouchButton.IsHeld(DrivingButton.Nitro), dt);
 
+        // No on-screen wheel in the scene: the keys and the stick turn the wheel value all the same.
+        if (Scheme == MobileControlScheme.SteeringWheel && Stage.FindOfType<SteeringWheelControl>() == null)
+            SteeringWheel = Lean(SteeringWheel, dt);
+
         // Tilt: the stick sets it, the steering keys lean it, nothing held brings it back level.
-        if (Scheme == MobileControlScheme.Tilt)
-        {
-            if (DeviceInput.PadSteer != 0) Tilt = DeviceInput.PadSteer;
-            else
-            {
-                float lean = (TouchButton.IsHeld(DrivingButton.Right) ? 1 : 0) - (TouchButton.IsHeld(DrivingButton.Left) ? 1 : 0);
-                if (lean != 0) Tilt = Math.Clamp(Tilt + lean * TiltSpeed * dt, -1f, 1f);
-                else Tilt = MoveTowards(Tilt, 0, TiltSpeed * dt);
-            }
-        }
+        if (Scheme == MobileControlScheme.Tilt) Tilt = Lean(Tilt, dt);
+    }
+
+    private static float Lean(float value, float dt)
+    {
+        if (DeviceInput.PadSteer != 0) return DeviceInput.PadSteer;
+        float lean = (TouchButton.IsHeld(DrivingButton.Right) ? 1 : 0) - (TouchButton.IsHeld(DrivingButton.Left) ? 1 : 0);
+        return lean != 0 ? Math.Clamp(value + lean * TiltSpeed * dt, -1f, 1f) : MoveTowards(value, 0, TiltSpeed * dt);
     }
 
     private static void Ramp(ref float value, bool held, float dt)

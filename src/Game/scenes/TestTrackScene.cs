@@ -43,6 +43,7 @@ internal static class TestTrackScene
         var vc = car.Get<VehicleController>()!;
         vc.ControlEnabled = true;
         car.Add<TestTrackDriver>();
+        new SceneObject("SteeringWheel").Add<SteeringWheelControl>();
         if (LaunchOptions.Autopilot) TestTrackDriver.AddAutopilot(car);
     }
 

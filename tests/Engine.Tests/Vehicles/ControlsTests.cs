@@ -121,4 +121,36 @@ public class ControlsTests : EngineTestBase
         Stage.Step(1);
         Assert.Equal(10f, Vector3.Distance(cam.Transform.Position with { Y = 0 }, car.Transform.Position with { Y = 0 }), 1);
     }
+
+    private static void Frame(Vector2 pointer, bool down, params Key[] keys)
+    {
+        DeviceInput.BeginFrame(keys, Array.Empty<Key>(), pointer.X, pointer.Y, down);
+        Stage.RunFrame(1f / 60f);
+        Stage.EndFrame();
+    }
+
+    [Fact]
+    public void SteeringWheel_DraggedRoundTurnsSpringsBackAndAnswersKeys()
+    {
+        MobileInput.Scheme = MobileControlScheme.SteeringWheel;
+        var wheel = new SceneObject("SteeringWheel").Add<SteeringWheelControl>(w => { w.Centre = new Vector2(200, 500); w.Radius = 100; w.MaxAngle = 180; });
+        var c = wheel.Centre;
+        Frame(c + new Vector2(80, 0), true);
+        Assert.True(wheel.Dragging);
+        // A quarter turn clockwise on screen, in small moves as a finger does.
+        for (int i = 1; i <= 9; i++) { float a = i * 10 * MathF.PI / 180; Frame(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 80, true); }
+        Assert.Equal(90f, wheel.Angle, 1);
+        Assert.Equal(0.5f, MobileInput.SteeringWheel, 2);
+        Assert.Equal(0.5f, MobileInput.Steer, 2);
+        Frame(c, false);
+        Assert.False(wheel.Dragging);
+        for (int i = 0; i < 30; i++) Frame(c, false);
+        Assert.Equal(0f, wheel.Angle);
+
+        // A press outside the wheel does not grab it; the keys turn it.
+        Frame(c + new Vector2(300, 0), true);
+        Assert.False(wheel.Dragging);
+        for (int i = 0; i < 15; i++) Frame(c, false, Key.D);
+        Assert.True(wheel.Angle > 45f);
+    }
 }
