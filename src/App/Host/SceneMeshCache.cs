@@ -35,7 +35,13 @@ internal sealed class SceneMeshCache
         return e.Mesh;
     }
 
-    /// <summary>Once a frame: forgets meshes nobody drew lately.</summary>
+    /// <summary>A mesh out of view this frame is still wanted: keep its copy, so turning round does not upload it again.</summary>
+    public void Touch(MeshData data)
+    {
+        if (entries.TryGetValue(data, out var e)) e.LastUsed = frame;
+    }
+
+    /// <summary>Once a frame: forgets meshes no active renderer has shown lately.</summary>
     public void EndFrame()
     {
         frame++;

@@ -98,6 +98,7 @@ public static class SceneRenderer
             if (!cam.Sees(r.Owner.Layer, dist) || along < -radius || lateral > along * tanHalfDiag + radius / cosHalfDiag)
             {
                 LastCulledCount++;
+                cache.Touch(mesh);
                 continue;
             }
             if (r.Colour.A < 255) { blended.Add((r, world, dist)); continue; }

@@ -134,7 +134,8 @@ public sealed class PhysicsWorld : ISteppedWorld
         {
             if (u is Component { IsActive: false }) continue;
             try { u.BeforeWorldStep(dt); }
-            catch (Exception e) when (u is Component c) { PlatformLog.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in physics step: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (u is Component c) { Stage.ReportHookFailure(c, "physics step", e); }
+            catch (Exception e) { PlatformLog.Error($"{u.GetType().Name} failed in physics step: {e.GetType().Name}: {e.Message}"); }
         }
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
