@@ -55,12 +55,42 @@ public sealed class PhysicsWorld : ISteppedWorld
     public static PhysicsWorld Ensure()
     {
         if (Stage.Physics is PhysicsWorld w) return w;
+        WarmUp();
         var created = new PhysicsWorld();
         Stage.Physics = created;
         return created;
     }
 
     public static PhysicsWorld? Current => Stage.Physics as PhysicsWorld;
+
+    private static bool warmedUp;
+
+    /// <summary>
+    /// Once per process: steps a throwaway world with a box landing on a slab and a ray cast, so
+    /// the physics library's code is compiled while the scene loads and not in the first frame of driving.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (warmedUp) return;
+        warmedUp = true;
+        using var w = new World();
+        var ground = w.CreateRigidBody();
+        ground.AddShape(new BoxShape(new JVector(20, 1, 20)), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        var box = w.CreateRigidBody();
+        box.AddShape(new BoxShape(1), MassInertiaUpdateMode.Preserve);
+        box.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0, 0.5f, 0)), MassInertiaUpdateMode.Preserve);
+        box.SetMassInertia(10);
+        box.Position = new JVector(0, 1.2f, 0);
+        box.EnableCcd = true;
+        for (int i = 0; i < 4; i++)
+        {
+            var j = new JVector(0, 1, 0);
+            box.ApplyImpulse(j, box.Position);
+            w.Step(1f / 60f, false);
+            w.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -1, 0), 10f, null, null, out _, out _, out _);
+        }
+    }
 
     public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
     public long StepCount { get; private set; }
