@@ -137,6 +137,21 @@ public class LaunchTests
         Assert.True(root.GetProperty("peakWorkingSetBytes").GetInt64() > 1_000_000);
     }
 
+    [Fact]
+    public void Report_DrivingScene_CarriesThePlayerCar()
+    {
+        using var dir = new TempDir();
+        var run = RunIn(dir, ["--headless", "--scene", "GamePlay01", "--autopilot", "--seconds", "10", "--report", dir["report.json"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        var car = report.RootElement.GetProperty("playerCar");
+        Assert.Equal(3, car.GetProperty("position").GetArrayLength());
+        // Ten seconds under the built-in driver: the car has left the start line.
+        Assert.True(car.GetProperty("distanceM").GetDouble() > 1, car.ToString());
+        Assert.True(car.GetProperty("topSpeedKmh").GetDouble() > 0, car.ToString());
+    }
+
     [Theory]
     [InlineData("--frames 10", 10, 10 / 60.0)]
     [InlineData("--seconds 0.5 --dt 0.05", 10, 0.5)]
