@@ -119,7 +119,9 @@ public sealed class AppHost : IScriptHost
                 bool closing = window.CloseRequested;
 
                 runner?.Tick(lastDelta);
+                var inputStart = Stopwatch.GetTimestamp();
                 window.SampleInput();
+                long hostTicks = Stopwatch.GetTimestamp() - inputStart;
                 Stage.RunFrame(realDelta);
                 simulatedSeconds += GameTime.RealDelta;
                 bool last = closing || IsLastFrame(now);
@@ -144,9 +146,12 @@ public sealed class AppHost : IScriptHost
                 long drawTicks = Stopwatch.GetTimestamp() - drawStart - result.ScreenshotTicks;
 
                 Stage.EndFrame();
+                var audioStart = Stopwatch.GetTimestamp();
                 AudioSystem.Advance(GameTime.RealDelta);
                 audio.Update();
-                stats.Add(Stage.LastUpdateTicks, Stage.LastPhysicsTicks, drawTicks,
+                // Reading the devices and feeding the sound card count as update work.
+                hostTicks += Stopwatch.GetTimestamp() - audioStart;
+                stats.Add(Stage.LastUpdateTicks + hostTicks, Stage.LastPhysicsTicks, drawTicks,
                     previousStart < 0 ? -1 : Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
                 previousStart = start;
                 lastDelta = realDelta;
