@@ -181,4 +181,24 @@ public class PhysicsWorldTests : EngineTestBase
         Assert.Equal(0, world.BodyCount);
         Assert.Equal(0, world.StaticCount);
     }
+
+    [Fact]
+    public void TrackPieces_StraightAndBankedCurve_HaveTheirDrawnSurface()
+    {
+        TrackPieces.Straight("Straight", new Vector3(0, 0, 0), new Vector3(0, 0, -100), 14);
+        TrackPieces.Curve("Bank", new Vector3(60, 0, -100), 60, 180, 360, 14, 15);
+        Stage.Step(1);
+        var world = PhysicsWorld.Current!;
+        Assert.True(world.Raycast(new Vector3(3, 5, -50), -Vector3.UnitY, 10, out var flat));
+        Assert.Equal(0f, flat.Point.Y, 3);
+        Assert.Equal("Straight", flat.Object!.Name);
+
+        // Halfway round the bank the road leans 15 degrees towards the centre; its middle stays at 0.
+        Assert.True(world.Raycast(new Vector3(60, 5, -160), -Vector3.UnitY, 10, out var mid));
+        Assert.Equal(0f, mid.Point.Y, 1);
+        Assert.Equal(MathF.Cos(15 * MathF.PI / 180), mid.Normal.Y, 2);
+        Assert.True(mid.Normal.Z > 0.2f, "leans in, towards the centre");
+        Assert.True(world.Raycast(new Vector3(60, 5, -166), -Vector3.UnitY, 10, out var outer));
+        Assert.True(outer.Point.Y > 1f, "the outer edge is raised");
+    }
 }
