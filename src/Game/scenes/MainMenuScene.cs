@@ -87,7 +87,7 @@ internal static class MainMenuScene
         var column = screen.Group("Buttons").Anchor(Anchor.Center).At(0, 90).Size(420, 300);
         column.Button("PLAY", main.StartBtn_Click).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
         column.Button("GARAGE", main.Garage_btnClik).Style(UiButtonStyle.Primary).Anchor(Anchor.Top).At(0, 116).Size(420, 76);
-        column.Button("FREE COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(-108, 208).Size(204, 70);
+        column.Button("COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(-108, 208).Size(204, 70);
         column.Button("DAILY", main.Btn_ClickSound).Named("DailyReward").Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(108, 208).Size(204, 70);
 
         var corner = screen.Group("Corner").Anchor(Anchor.BottomLeft).At(24, -24).Size(560, 80);

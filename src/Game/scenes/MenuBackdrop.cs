@@ -46,15 +46,21 @@ internal static class MenuBackdrop
         cam.Add<Orbit>();
     }
 
-    /// <summary>Circles the camera around the yard, looking at the show car.</summary>
+    /// <summary>
+    /// Sways the camera slowly around the yard, aimed past the show car so the car stands to the
+    /// right of the menu buttons rather than behind them.
+    /// </summary>
     private sealed class Orbit : Component
     {
-        private float angle = 0.6f;
+        private float time;
         protected override void OnFrame()
         {
-            angle += 0.08f * Engine.Timing.GameTime.RealDelta;
-            Transform.Position = new Vector3(MathF.Cos(angle) * 11, 4.2f, MathF.Sin(angle) * 11);
-            Transform.LookAt(new Vector3(0, 1, 0));
+            time += Engine.Timing.GameTime.RealDelta;
+            var angle = 0.9f + 0.35f * MathF.Sin(time * 0.12f);
+            Transform.Position = new Vector3(MathF.Cos(angle) * 10, 3.2f, MathF.Sin(angle) * 10);
+            Transform.LookAt(new Vector3(0, 1.2f, 0));
+            // Turn a little to the left: the car drifts to the right third of the picture.
+            Transform.Rotation = Transform.Rotation * Engine.Scenes.Transform.FromEuler(new Vector3(0, 22, 0));
         }
     }
 }
