@@ -212,7 +212,8 @@ internal sealed class CourseDesigner
         Slope(rampLen, rise, PieceKind.Ramp, approachKmh, boost);
 
         var f = Forward(yaw);
-        float drop = rise + 1f + 3f * difficulty * dice.Unit();
+        // Landing a little below the take-off clears the gap at a wide range of speeds without a hard bounce.
+        float drop = rise * 0.6f + 0.5f + 2f * difficulty * dice.Unit();
         float v = approachKmh / 3.6f * (boost ? 0.85f : 0.75f);
         float a = rampAngle * MathF.PI / 180f;
         float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
@@ -237,7 +238,12 @@ internal sealed class CourseDesigner
         stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
 
         // The landing runs long enough to take an overshoot at full boost.
-        Straight(MathF.Max(90, gap * 2.0f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
+        // A wide landing pad first, then a landing run long enough to take an overshoot at full boost.
+        var roadWidth = width;
+        width += 8;
+        Straight(40, PieceKind.Road, approachKmh, checkpointSpot: false);
+        width = roadWidth;
+        Straight(MathF.Max(110, gap * 2.0f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
     }
 
     private void AddDrivable(PieceKind kind, Box box)
@@ -299,8 +305,11 @@ internal sealed class CourseDesigner
                     break;
                 case "hill":
                     {
-                        float rise = dice.Range(4, 8 + 6 * difficulty) * (at.Y > 34 ? -1 : at.Y < 18 ? 1 : dice.Chance(0.5f) ? 1 : -1);
-                        Slope(60, rise, PieceKind.Road, 150);
+                        float rise = dice.Range(4, 6 + 4 * difficulty) * (at.Y > 34 ? -1 : at.Y < 18 ? 1 : dice.Chance(0.5f) ? 1 : -1);
+                        // Eased in and out, so a fast car stays on the road over the crest.
+                        Slope(20, rise * 0.25f, PieceKind.Road, 150);
+                        Slope(40, rise * 0.5f, PieceKind.Road, 150);
+                        Slope(20, rise * 0.25f, PieceKind.Road, 150);
                         Straight(40, PieceKind.Road, 160);
                     }
                     break;

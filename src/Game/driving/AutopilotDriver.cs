@@ -18,6 +18,9 @@ public class AutopilotDriver : Component
     private const int NitroLookAhead = 2;
     /// <summary>Line speeds at or above this (km/h) are open road: as fast as the car goes.</summary>
     private const float OpenRoadSpeed = 165, FullSpeed = 260;
+    /// <summary>Physics steps in the air before the driver lets go, and on the ground before it takes the wheel again.</summary>
+    private const int LetGoAfter = 9, TakeBackAfter = 4;
+    private int airborneSteps, groundedSteps;
     private Autopilot? pilot;
     private SceneObject? car;
     private LevelData? level;
@@ -54,6 +57,19 @@ public class AutopilotDriver : Component
             if (level.Path[i].Nitro) { runUp = level.Path[i]; break; }
         pilot.UseNitro = runUp != null;
         pilot.TargetSpeed = runUp?.Speed ?? FullSpeed;
+    }
+
+    /// <summary>
+    /// In the air the driver lets go of every button, as a player would, so the car lands straight;
+    /// it takes the wheel again as soon as the car is back on the road.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (pilot == null || car?.Get<VehicleController>() is not { } driven) return;
+        if (driven.IsGrounded) { airborneSteps = 0; groundedSteps++; }
+        else { groundedSteps = 0; airborneSteps++; }
+        if (pilot.Enabled && airborneSteps > LetGoAfter) pilot.Enabled = false;
+        else if (!pilot.Enabled && groundedSteps >= TakeBackAfter) pilot.Enabled = true;
     }
 
     private void Attach(SceneObject player)

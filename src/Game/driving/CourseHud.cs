@@ -1,3 +1,4 @@
+using RampRush.Engine.Audio;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
@@ -37,6 +38,7 @@ public static class CourseHud
         SetRole(parts.Right, DrivingButton.Right);
         SetRole(parts.Nitro, DrivingButton.Nitro);
         var nitro = parts.Nitro.Owner;
+        nitro.Add<AudioSource>(a => { a.Clip = NitroSound; a.Loop = true; a.Volume = 0.55f; });
         var booster = nitro.Add<Booster>(b =>
         {
             b.racer = parts.Race.Owner;
@@ -52,6 +54,20 @@ public static class CourseHud
         }
         return parts.Hud;
     }
+
+    private static AudioClip? nitroSound;
+
+    /// <summary>A rushing roar with a low rumble under it, looped while the nitro burns.</summary>
+    private static AudioClip NitroSound => nitroSound ??= AudioClip.Synthesize("Nitro", 1.0f, t =>
+    {
+        // Cheap hashed noise, the same every run, shaped by a rumble and a whistle.
+        uint h = (uint)(t * 22050f) * 2654435761u;
+        h ^= h >> 15; h *= 2246822519u; h ^= h >> 13;
+        float noise = (h & 0xFFFF) / 32768f - 1f;
+        float rumble = MathF.Sin(2 * MathF.PI * 55 * t) * 0.5f + MathF.Sin(2 * MathF.PI * 110 * t) * 0.25f;
+        float whistle = MathF.Sin(2 * MathF.PI * 880 * t) * 0.08f;
+        return (noise * 0.35f + rumble * 0.45f + whistle) * 0.8f;
+    });
 
     private static void SetRole(UiButton button, DrivingButton role)
     {
