@@ -32,8 +32,6 @@ public static class PersonalBests
     public const string FileName = "bests.json";
     public const int CheckpointCount = 3;
     public const int LevelCount = 30;
-    /// <summary>The level time under which the level-complete screen gives 3 stars.</summary>
-    public const float ThreeStarTime = 60f;
 
     private static Dictionary<(int Mode, int Level), LevelBest>? table;
 

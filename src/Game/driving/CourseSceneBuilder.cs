@@ -140,6 +140,7 @@ public static class CourseSceneBuilder
         });
         new SceneObject("AirBrake").Add<Air_Manager>();
         new SceneObject("Autopilot").Add<AutopilotDriver>();
+        Bests.RunBests.Build();
     }
 
     public const int CarCount = 10;

@@ -108,6 +108,7 @@ public static class InRaceScreens
             c.starSprites = stars;
             c.Race = hud.Race; c.brake = hud.brake; c.left = hud.left; c.right = hud.right; c.nitro = hud.nitro;
         });
+        Bests.LevelCompleteBests.Attach(plate, controller);
         var buttons = plate.Group("Buttons").Anchor(Anchor.Bottom).At(0, -28).Size(700, 96);
         buttons.Button("Home", controller.Home).Style(UiButtonStyle.Secondary).Icon(UiIcon.Home).Anchor(Anchor.Left).At(0, 0).Size(200, 92);
         buttons.Button("Restart", controller.Restart).Style(UiButtonStyle.Secondary).Icon(UiIcon.Restart).Anchor(Anchor.Center).At(-10, 0).Size(220, 92);

@@ -8,7 +8,7 @@ public static class SettingsPanelLayout
     /// <summary>Builds the dialog, hidden, under an overlay node; open it as a sub-menu of the screen beneath.</summary>
     public static SettingsMenuController Build(UiNode parent)
     {
-        var dialog = parent.Modal("SettingsMenuController", 640, 470, active: false);
+        var dialog = parent.Modal("SettingsMenuController", 640, 550, active: false);
         var settings = dialog.Up!.Object.Add<SettingsMenuController>();
         dialog.Label("SettingsTitle", "Settings", 44).Font(44, bold: true).Anchor(Anchor.TopStretch).At(0, 22).Size(0, 56);
 
@@ -24,6 +24,7 @@ public static class SettingsPanelLayout
         dialog.Button("", () => settings.busControll(0)).Named("busControll_0").Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Anchor(Anchor.TopLeft).At(250, 254).Size(100, 64);
         dialog.Button("", () => settings.busControll(1)).Named("busControll_1").Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Anchor(Anchor.TopLeft).At(365, 254).Size(100, 64);
         dialog.Button("", () => settings.busControll(2)).Named("busControll_2").Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Anchor(Anchor.TopLeft).At(480, 254).Size(100, 64);
+        Bests.GhostSetting.AddRow(dialog, 340);
 
         dialog.Button("More games", settings.MoreGames).Style(UiButtonStyle.Secondary).Anchor(Anchor.BottomLeft).At(40, -30).Size(260, 88);
         dialog.Button("Done", settings.SwitchPreviousMenu).Style(UiButtonStyle.Go).Icon(UiIcon.Check).Anchor(Anchor.BottomRight).At(-40, -30).Size(240, 88);

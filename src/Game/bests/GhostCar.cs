@@ -1,0 +1,76 @@
+using System.Numerics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Game.Frontend;
+
+namespace RampRush.Game.Bests;
+
+/// <summary>
+/// The see-through car that drives the best run of the level beside the player, pose for pose on
+/// the level clock. It fades out when the player's car is right on top of it, so the two never
+/// flicker into each other at the start line.
+/// </summary>
+public class GhostCar : Component
+{
+    public const byte Opacity = 100;
+    private static readonly Colour Tint = new(190, 220, 255, Opacity);
+
+    // ---- set in the scene ----
+    public GhostRun? Run;
+    /// <summary>The child that carries the see-through meshes; hidden when the ghost has nothing to show.</summary>
+    public SceneObject? Look;
+    public List<MeshRenderer> Parts = new();
+
+    /// <summary>Puts the ghost where its run was at <paramref name="time"/> on the level clock, or hides it.</summary>
+    public void Follow(float time, Vector3 playerPosition)
+    {
+        bool show = Run != null && GhostSetting.Enabled && Run.Sample(time, out var position, out var rotation)
+            && Place(position, rotation, playerPosition);
+        if (Look != null && Look.ActiveSelf != show) Look.SetActive(show);
+    }
+
+    private bool Place(Vector3 position, Quaternion rotation, Vector3 playerPosition)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        // Fully there 6 m away, gone within 1.5 m.
+        float fade = Math.Clamp((Vector3.Distance(position, playerPosition) - 1.5f) / 4.5f, 0f, 1f);
+        var alpha = (byte)(Opacity * fade);
+        foreach (var p in Parts) p.Colour = Tint.WithAlpha(alpha);
+        return alpha > 0;
+    }
+
+    /// <summary>
+    /// A ghost of <paramref name="run"/> that looks like <paramref name="model"/> (the car it was
+    /// driven in, inactive or not): every mesh of that car, see-through. A car without meshes
+    /// gets the garage's model of its index.
+    /// </summary>
+    public static GhostCar Build(GhostRun run, SceneObject? model)
+    {
+        var root = new SceneObject("GhostCar");
+        var look = new SceneObject("GhostLook", root, active: false);
+        var parts = new List<MeshRenderer>();
+        if (model != null)
+        {
+            var t = model.Transform;
+            var inverse = Quaternion.Inverse(t.Rotation);
+            foreach (var r in model.GetAllInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.Mesh == null) continue;
+                var part = new SceneObject("GhostPart", look);
+                part.Transform.LocalPosition = Vector3.Transform(r.Transform.Position - t.Position, inverse);
+                part.Transform.LocalRotation = inverse * r.Transform.Rotation;
+                part.Transform.LocalScale = r.Transform.LossyScale / t.LossyScale;
+                parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = r.Mesh; m.Glow = MathF.Max(r.Glow, 0.45f); m.Colour = Tint; }));
+            }
+        }
+        if (parts.Count == 0)
+        {
+            // The garage model stands on its wheels at y = 0; a driving car's origin sits about at its axles.
+            var part = new SceneObject("GhostPart", look);
+            part.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
+            parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = GarageCars.Model(run.Car); m.Glow = 0.45f; m.Colour = Tint; }));
+        }
+        return root.Add<GhostCar>(g => { g.Run = run; g.Look = look; g.Parts = parts; });
+    }
+}

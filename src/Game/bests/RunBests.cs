@@ -1,0 +1,155 @@
+using System.Globalization;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Game.Driving;
+using RampRush.Game.Screens;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Bests;
+
+/// <summary>
+/// Watches one run of a course level for the personal bests: the level clock at each checkpoint
+/// (shown as a split), the car's poses for the ghost, and, when the complete screen takes the
+/// level time, the new bests. Replays the ghost of the best run so far. It finds the HUD, the
+/// level run and the player car by itself and puts a checkpoint sensor on the car.
+/// </summary>
+public class RunBests : Component
+{
+    // ---- set in the scene ----
+    public SplitsDisplay? Splits;
+    /// <summary>How far along the track each checkpoint lies (0 to 1); taken from the level's track when not set.</summary>
+    public float[]? CheckpointShares;
+
+    // ---- run state ----
+    public int Mode, Level;
+    public HUDMenuController? hud;
+    public GameMaster? master;
+    public SceneObject? car;
+    /// <summary>The car index the run started with (a lent car is taken back at the finish line).</summary>
+    public int CarIndex = -1;
+    public bool StockCar;
+    /// <summary>The level clock at each checkpoint passed in this run; NaN where not (yet) passed.</summary>
+    public readonly float[] RunSplits = { float.NaN, float.NaN, float.NaN };
+    public bool Finished, Completed;
+    public float LevelTime = float.NaN;
+    public BestOutcome Outcome;
+    public GhostRun? Recording;
+    public GhostCar? Ghost;
+
+    private bool courseLevel;
+
+    /// <summary>Adds the split plate and the run watcher to a course scene.</summary>
+    public static RunBests Build()
+    {
+        var splits = SplitsDisplay.Build();
+        return new SceneObject("RunBests").Add<RunBests>(r => r.Splits = splits);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Mode = DataCentre.EnvID;
+        Level = DataCentre.CurrentLevel;
+        courseLevel = PersonalBests.IsCourseLevel(Mode, Level);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!courseLevel || Completed) return;
+        hud ??= HUDMenuController.instance is { IsDestroyed: false } h ? h : Stage.FindOfType<HUDMenuController>();
+        master ??= GameMaster.instance is { IsDestroyed: false } g ? g : Stage.FindOfType<GameMaster>();
+        if (car == null && Stage.FindByTag("Player") is { } found) Begin(found);
+        if (hud == null || car == null) return;
+
+        // The complete screen stops the HUD's clock (or hides the HUD) once it has taken the level time.
+        if (master is { isLevelComplete: true } && (!hud.isTimerRunning || !hud.IsActive))
+        {
+            Complete();
+            return;
+        }
+        float time = hud.timer;
+        if (!Finished && hud.isTimerRunning && hud.IsActive) Recording?.Record(time, car.Transform.Position, car.Transform.Rotation);
+        Ghost?.Follow(time, car.Transform.Position);
+    }
+
+    private void Begin(SceneObject player)
+    {
+        car = player;
+        CarIndex = DataCentre.CurrentVehicleinSelection;
+        StockCar = PersonalBests.IsStockCar(CarIndex);
+        if (player.Get<CheckpointSensor>() == null) player.Add<CheckpointSensor>(s => s.Run = this);
+        Recording = new GhostRun(Mode, Level, CarIndex);
+        CheckpointShares ??= SharesOfTrack();
+        if (GhostRun.Load(Mode, Level) is { } best)
+        {
+            var cars = master?.Cars;
+            var model = cars != null && best.Car < cars.Count ? cars[best.Car] : null;
+            Ghost = GhostCar.Build(best, model);
+        }
+    }
+
+    private float[] SharesOfTrack()
+    {
+        var tracks = master?.LevelTracks;
+        if (tracks != null && Level < tracks.Count && tracks[Level].Get<LevelTrack>() is { Level: { } data })
+            return SplitPace.Shares(data);
+        return new[] { 0.25f, 0.5f, 0.75f };
+    }
+
+    /// <summary>The car passed checkpoint <paramref name="checkpoint"/> (0-based, driving order): the split plate shows how it stands.</summary>
+    public void OnCheckpoint(int checkpoint)
+    {
+        if (!courseLevel || Finished || Completed || hud == null) return;
+        if (checkpoint < 0 || checkpoint >= RunSplits.Length || !float.IsNaN(RunSplits[checkpoint])) return;
+        float time = hud.timer;
+        RunSplits[checkpoint] = time;
+        float best = PersonalBests.BestSplit(Mode, Level, checkpoint);
+        float share = CheckpointShares != null && checkpoint < CheckpointShares.Length ? CheckpointShares[checkpoint] : (checkpoint + 1) / 4f;
+        Splits?.Show(checkpoint, time, time - best, time - SplitPace.PaceAt(share));
+    }
+
+    /// <summary>The car crossed the finish line: the ghost's recording ends here.</summary>
+    public void OnFinish() => Finished = true;
+
+    /// <summary>
+    /// Takes the level time as the complete screen reads it (the HUD's clock, stopped) and keeps
+    /// what this run beat; a new best also keeps the run as the level's ghost. Runs once per run.
+    /// </summary>
+    public BestOutcome Complete()
+    {
+        if (Completed || !courseLevel) return Outcome;
+        hud ??= HUDMenuController.instance ?? Stage.FindOfType<HUDMenuController>();
+        if (hud == null) return Outcome;
+        Completed = true;
+        LevelTime = hud.timer;
+        int stars = LevelCompleteController.StarsFor(LevelTime);
+        Outcome = PersonalBests.Record(Mode, Level, LevelTime, RunSplits, stars, StockCar);
+        if (Outcome.NewBest && Recording is { Broken: false, Count: > 0 }) Recording.Save();
+        if (Outcome.NewBest)
+            PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "New best on level {0} of mode {1}: {2}", Level + 1, Mode, PersonalBests.FormatTime(LevelTime)));
+        Ghost?.Look?.SetActive(false);
+        return Outcome;
+    }
+}
+
+/// <summary>On the player car: tells the run watcher when the car passes a checkpoint or the finish line.</summary>
+public class CheckpointSensor : Component
+{
+    public RunBests? Run;
+
+    /// <summary>The checkpoint tags in driving order.</summary>
+    public static int CheckpointIndex(string tag) => tag switch
+    {
+        "checkpoints" => 0,
+        "checkpoints1" => 1,
+        "checkpoints2" => 2,
+        _ => -1,
+    };
+
+    protected override void OnTriggerEntered(SceneObject other)
+    {
+        if (Run == null || Run.IsDestroyed) return;
+        int checkpoint = CheckpointIndex(other.Tag);
+        if (checkpoint >= 0) Run.OnCheckpoint(checkpoint);
+        else if (other.Tag == "Finish") Run.OnFinish();
+    }
+}

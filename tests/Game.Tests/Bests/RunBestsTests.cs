@@ -1,0 +1,283 @@
+using System.Numerics;
+using RampRush.Engine.Device;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+using RampRush.Engine.UI;
+using RampRush.Game.Bests;
+using RampRush.Game.Screens;
+using RampRush.Game.State;
+
+namespace RampRush.Game.Tests.Bests;
+
+/// <summary>Drives the car along a known line: its pose is a function of the HUD's level clock (held at the start for the first half second, as in the intro).</summary>
+public class LineDriver : Component
+{
+    public HUDMenuController? Hud;
+    public bool Driving = true;
+
+    public static Vector3 PositionAt(float t) => new(3 * MathF.Sin(Moving(t)), 0.5f, -12 * Moving(t));
+    public static Quaternion RotationAt(float t) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * Moving(t));
+    private static float Moving(float t) => MathF.Max(0, t - 0.5f);
+
+    protected override void OnFrame()
+    {
+        if (!Driving || Hud == null) return;
+        Transform.Position = PositionAt(Hud.timer);
+        Transform.Rotation = RotationAt(Hud.timer);
+    }
+}
+
+/// <summary>
+/// A course scene cut down to what the bests watch: the HUD's clock, a player car, the three
+/// checkpoint gates and the finish, the split plate and the run watcher, and the complete
+/// screen's best-time plate. Each test starts from the process start state.
+/// </summary>
+public class RunBestsTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-bests-" + Guid.NewGuid().ToString("N"));
+    private HUDMenuController hud = null!;
+    private SceneObject car = null!;
+    private LineDriver driver = null!;
+    private RunBests run = null!;
+    private SplitsDisplay splits = null!;
+    private LevelCompleteBests complete = null!;
+    private readonly Dictionary<string, SceneObject> gates = new();
+    private static readonly float[] Shares = { 0.2f, 0.5f, 0.8f };
+
+    public RunBestsTests()
+    {
+        Directory.CreateDirectory(dataDir);
+        Restart();
+    }
+
+    private void Restart()
+    {
+        ProcessState.Reset();
+        DeviceServices.DataDirectory = dataDir;
+        Stage.ThrowHookFailures = true;
+        Stage.RegisterScene(1, "GamePlay01", BuildScene);
+        DataCentre.EnvID = 1;
+        DataCentre.CurrentLevel = 4;
+        DataCentre.CurrentVehicleinSelection = 2;
+    }
+
+    private void BuildScene()
+    {
+        var hudObject = new SceneObject("HUD");
+        hud = hudObject.Add<HUDMenuController>(h => h.TimeLabel = new SceneObject("TimeLabel", hudObject).Add<UiLabel>());
+        car = new SceneObject("Car2") { Tag = "Player" };
+        driver = car.Add<LineDriver>(d => d.Hud = hud);
+        gates.Clear();
+        foreach (var tag in new[] { "checkpoints", "checkpoints1", "checkpoints2", "Finish" }) gates[tag] = new SceneObject(tag) { Tag = tag };
+        run = RunBests.Build();
+        run.CheckpointShares = Shares;
+        splits = run.Splits!;
+
+        var screen = new SceneObject("LevelComplete", active: false);
+        var best = new SceneObject("BestTimeText", screen).Add<UiLabel>();
+        var badge = new SceneObject("NewBestBadge", screen, active: false);
+        var stock = new SceneObject("StockCarBadge", screen, active: false);
+        complete = screen.Add<LevelCompleteBests>(b => { b.BestTimeText = best; b.NewBestBadge = badge; b.StockCarBadge = stock; });
+    }
+
+    private void StartRun()
+    {
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step();
+    }
+
+    private void DriveTo(float levelClock) => Assert.True(Stage.StepUntil(() => hud.timer >= levelClock, 200));
+
+    private void Pass(string tag) => car.RaiseTriggerEntered(gates[tag]);
+
+    /// <summary>The complete screen opens: the HUD's clock stops and the screen takes the level time.</summary>
+    private void OpenCompleteScreen()
+    {
+        hud.isTimerRunning = false;
+        complete.Owner.SetActive(true);
+        Stage.Step();
+    }
+
+    [Fact]
+    public void Splits_EachCheckpoint_ComparedWithItsOwnBestAndPace()
+    {
+        PersonalBests.Record(1, 4, 50f, new[] { 10f, 20f, 30f }, 3, false);
+        StartRun();
+        // (gate, level clock, its best, its 3-star pace: 7 s of intro, then 50 s shared out along the track)
+        var cases = new (string Tag, float At, float Best, float Pace, UiColor BestColour, UiColor PaceColour)[]
+        {
+            ("checkpoints", 12f, 10f, 17f, UiPalette.Stop, UiPalette.Go),
+            ("checkpoints1", 19f, 20f, 32f, UiPalette.Go, UiPalette.Go),
+            ("checkpoints2", 48f, 30f, 47f, UiPalette.Stop, UiPalette.Stop),
+        };
+        for (int i = 0; i < cases.Length; i++)
+        {
+            var c = cases[i];
+            DriveTo(c.At);
+            Pass(c.Tag);
+            float t = hud.timer;
+            Assert.Equal(t, run.RunSplits[i]);
+            Assert.True(splits.Panel!.ActiveSelf);
+            Assert.Equal($"CHECKPOINT {i + 1}", splits.Caption!.Text);
+            Assert.Equal(PersonalBests.FormatTime(t), splits.Time!.Text);
+            Assert.Equal("BEST " + PersonalBests.FormatDelta(t - c.Best), splits.Best!.Text);
+            Assert.Equal("3 STARS " + PersonalBests.FormatDelta(t - c.Pace), splits.Pace!.Text);
+            Assert.Equal(c.BestColour, splits.Best.Color);
+            Assert.Equal(c.PaceColour, splits.Pace.Color);
+            // The plate stays up for two seconds of real time, then goes.
+            Stage.Step(110);
+            Assert.True(splits.Panel.ActiveSelf);
+            Stage.Step(12);
+            Assert.False(splits.Panel.ActiveSelf);
+        }
+        // A gate met again (after a respawn) keeps the first pass.
+        float first = run.RunSplits[0];
+        Pass("checkpoints");
+        Assert.Equal(first, run.RunSplits[0]);
+        Assert.False(splits.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Splits_NoBestYet_ShowNoDifferenceToTheBest()
+    {
+        StartRun();
+        DriveTo(9f);
+        Pass("checkpoints");
+        Assert.Equal("BEST --", splits.Best!.Text);
+        Assert.Equal(UiPalette.TextDim, splits.Best.Color);
+        Assert.Equal("3 STARS -8.00", splits.Pace!.Text);
+        Assert.Equal(UiPalette.Go, splits.Pace.Color);
+    }
+
+    [Fact]
+    public void CompleteScreen_FasterRunOnly_IsANewBestAndKeepsItsGhost()
+    {
+        // A slow first run, a faster one, then a slower one: (finish at, new best shown?, best kept)
+        var runs = new (float Finish, bool NewBest, float Best)[] { (40f, true, 40f), (30f, true, 30f), (35f, false, 30f) };
+        foreach (var r in runs)
+        {
+            Restart();
+            StartRun();
+            DriveTo(r.Finish * 0.3f); Pass("checkpoints");
+            DriveTo(r.Finish * 0.6f); Pass("checkpoints1");
+            DriveTo(r.Finish * 0.9f); Pass("checkpoints2");
+            DriveTo(r.Finish); Pass("Finish");
+            DriveTo(r.Finish + 3);
+            OpenCompleteScreen();
+            float levelTime = run.LevelTime;
+            Assert.Equal(r.NewBest, complete.NewBestBadge!.ActiveSelf);
+            Assert.Equal(r.NewBest, run.Outcome.NewBest);
+            Assert.Equal(PersonalBests.FormatTime(PersonalBests.BestTime(1, 4)), complete.BestTimeText!.Text);
+            Assert.Equal(r.Best + 3, PersonalBests.BestTime(1, 4), 1);
+            // The ghost kept is the best run's: it ends at that run's finish line.
+            var ghost = GhostRun.Load(1, 4)!;
+            Assert.Equal(2, ghost.Car);
+            Assert.InRange(ghost.Duration, r.Best - 0.1f, r.Best + 0.1f);
+            // 3 stars in a car without upgrades: the badge is earned by the first such run only.
+            Assert.Equal(r.Finish == 40f, complete.StockCarBadge!.ActiveSelf);
+        }
+        Assert.True(PersonalBests.HasStockCarBadge(1, 4));
+    }
+
+    [Fact]
+    public void Ghost_LaterRun_ReplaysTheRecordedRunPoseForPose()
+    {
+        StartRun();
+        // Part of the run in slow motion, part paused: the clock, not the frames, sets the poses.
+        DriveTo(8f);
+        GameTime.Scale = 0.3f;
+        DriveTo(11f);
+        GameTime.Scale = 0f;
+        Stage.Step(30);
+        GameTime.Scale = 1f;
+        DriveTo(20f); Pass("Finish");
+        DriveTo(23f);
+        OpenCompleteScreen();
+        Assert.True(File.Exists(GhostRun.PathFor(1, 4)));
+
+        Restart();
+        DataCentre.CurrentVehicleinSelection = 0;
+        StartRun();
+        driver.Driving = false;
+        car.Transform.Position = new Vector3(40, 0, 0);
+        var ghost = Stage.FindOfType<GhostCar>();
+        Assert.NotNull(ghost);
+        Assert.Equal(2, ghost.Run!.Car);
+        int checkedPoses = 0;
+        while (hud.timer < 19.9f)
+        {
+            Stage.Step();
+            float t = hud.timer;
+            Assert.True(ghost.Look!.ActiveSelf);
+            AssertNear(LineDriver.PositionAt(t), ghost.Transform.Position, 0.08f);
+            Assert.True(MathF.Abs(Quaternion.Dot(LineDriver.RotationAt(t), ghost.Transform.Rotation)) > 0.9999f);
+            checkedPoses++;
+        }
+        // Sample for sample, the replay is the recording.
+        for (int k = 0; k < ghost.Run.Count; k++)
+        {
+            Assert.True(ghost.Run.Sample(k / (float)GhostRun.Rate, out var p, out _));
+            AssertNear(LineDriver.PositionAt(k / (float)GhostRun.Rate), p, 0.08f);
+        }
+        Assert.True(checkedPoses > 1000);
+        // Past the recorded finish the ghost is gone.
+        DriveTo(20.2f);
+        Assert.False(ghost.Look!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ghost_TurnedOffInSettings_StaysHidden()
+    {
+        StartRun();
+        DriveTo(10f); Pass("Finish");
+        OpenCompleteScreen();
+
+        Restart();
+        var dialog = Ui.Canvas("Settings");
+        GhostSetting.AddRow(dialog.Panel("Dialog"), 340);
+        var toggle = Stage.FindByName("GhostToggle")!;
+        toggle.Get<UiButton>()!.Click();
+        Assert.Equal("Off", toggle.FindChild("Text")!.Get<UiLabel>()!.Text);
+        Assert.Equal(0, StoredSettings.GetInt(GhostSetting.Key, 1));
+
+        Restart();
+        Assert.False(GhostSetting.Enabled);
+        StartRun();
+        driver.Driving = false;
+        car.Transform.Position = new Vector3(40, 0, 0);
+        DriveTo(5f);
+        Assert.False(Stage.FindOfType<GhostCar>()!.Look!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("other level")]
+    public void Ghost_DamagedFile_NoGhostAndOneWarning(string damage)
+    {
+        var ghost = new GhostRun(1, 4, 1);
+        for (int i = 0; i < 40; i++) ghost.Record(i / 20f, new Vector3(i, 0, 0), Quaternion.Identity);
+        Assert.True(ghost.Save());
+        var path = GhostRun.PathFor(1, 4);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "garbage": File.WriteAllText(path, "not a ghost"); break;
+            case "truncated": File.WriteAllBytes(path, bytes[..^9]); break;
+            default: File.Copy(path, GhostRun.PathFor(1, 5)); path = GhostRun.PathFor(1, 5); break;
+        }
+        Assert.Null(GhostRun.Load(1, damage == "other level" ? 5 : 4));
+        Assert.Equal(1, PlatformLog.Lines.Count(l => l.StartsWith("[W] ", StringComparison.Ordinal)));
+        Assert.Contains(PlatformLog.Lines, l => l.Contains(Path.GetFileName(path) + " is damaged", StringComparison.Ordinal));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
+    }
+}
