@@ -100,17 +100,7 @@ public static class GarageLayout
         return models;
     }
 
-    private static (UiLabel coins, UiLabel score) Totals(UiNode screen)
-    {
-        var plate = screen.Panel("Totals", UiPalette.Glass, 24).Anchor(Anchor.TopRight).At(-30, 30).Size(300, 110);
-        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(20, 14).Size(36, 36);
-        plate.Label("TotalCoinsText", "0", 32, TextAlign.Right).Font(32, bold: true).Color(UiPalette.Accent)
-            .Anchor(Anchor.TopRight).At(-20, 12).Size(200, 40).Keep<UiLabel>(out var coins);
-        plate.Image("ScoreIcon", UiPalette.Text, UiIcon.Star).Anchor(Anchor.TopLeft).At(20, 60).Size(36, 36);
-        plate.Label("TotalScoreText", "0", 32, TextAlign.Right).Font(32, bold: true)
-            .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out var score);
-        return (coins, score);
-    }
+    private static (UiLabel coins, UiLabel score) Totals(UiNode screen) => TotalsPlate.Build(screen, UiPalette.Glass);
 
     /// <summary>Car <paramref name="car"/>'s stat panel (bars and upgrade buttons) and its buy button.</summary>
     private static void BuildCarPanel(UiNode screen, VehicalSelectionController garage, int car)

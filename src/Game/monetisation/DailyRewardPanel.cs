@@ -17,13 +17,7 @@ public static class DailyRewardPanel
         var c = screen.Object.Add<DailyRewardController>();
         screen.Label("Title", "DAILY REWARD", 56).Font(56, bold: true).Shadow().Anchor(Anchor.Top).At(0, 40).Size(800, 80);
 
-        var plate = screen.Panel("Totals", UiPalette.InkLight, 24).Anchor(Anchor.TopRight).At(-30, 30).Size(300, 110);
-        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(20, 14).Size(36, 36);
-        plate.Label("TotalCoinsText", "0", 32, TextAlign.Right).Font(32, bold: true).Color(UiPalette.Accent)
-            .Anchor(Anchor.TopRight).At(-20, 12).Size(200, 40).Keep<UiLabel>(out c.TotalCoinsText);
-        plate.Image("ScoreIcon", UiPalette.Text, UiIcon.Star).Anchor(Anchor.TopLeft).At(20, 60).Size(36, 36);
-        plate.Label("TotalScoreText", "0", 32, TextAlign.Right).Font(32, bold: true)
-            .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out c.TotalScoreText);
+        (c.TotalCoinsText, c.TotalScoreText) = TotalsPlate.Build(screen);
 
         var card = screen.Panel("Card", UiPalette.InkLight, 32).Anchor(Anchor.Center).At(0, 40).Size(640, 440);
         var ready = card.Group("RewardEnabled").Keep(out c.RewardEnabled);

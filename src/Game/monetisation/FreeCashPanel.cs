@@ -1,3 +1,4 @@
+using RampRush.Game.Frontend;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 
@@ -17,13 +18,7 @@ public static class FreeCashPanel
         panel.Label("Hint", "Watch videos to fill an offer and collect its coins", 26).Color(UiPalette.TextDim)
             .Anchor(Anchor.Top).At(0, 118).Size(900, 36);
 
-        var plate = panel.Panel("Totals", UiPalette.InkLight, 24).Anchor(Anchor.TopRight).At(-30, 30).Size(300, 110);
-        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(20, 14).Size(36, 36);
-        plate.Label("TotalCoinsText", "0", 32, TextAlign.Right).Font(32, bold: true).Color(UiPalette.Accent)
-            .Anchor(Anchor.TopRight).At(-20, 12).Size(200, 40).Keep<UiLabel>(out var coins);
-        plate.Image("ScoreIcon", UiPalette.Text, UiIcon.Star).Anchor(Anchor.TopLeft).At(20, 60).Size(36, 36);
-        plate.Label("TotalScoreText", "0", 32, TextAlign.Right).Font(32, bold: true)
-            .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out var score);
+        var (coins, score) = TotalsPlate.Build(panel);
 
         var popup = panel.Modal("FreeCashPopup", 560, 360, active: false);
         popup.Label("Congratulations", "YOU GOT", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 30).Size(500, 60);

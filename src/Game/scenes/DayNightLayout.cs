@@ -1,3 +1,4 @@
+using RampRush.Game.Frontend;
 using System.Numerics;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Rendering;
@@ -35,17 +36,7 @@ internal static class DayNightLayout
     }
 
     /// <summary>The coin and score plates in the top right corner.</summary>
-    public static (UiLabel coins, UiLabel score) Totals(UiNode screen)
-    {
-        var plate = screen.Panel("Totals", UiPalette.InkLight, 24).Anchor(Anchor.TopRight).At(-30, 30).Size(300, 110);
-        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(20, 14).Size(36, 36);
-        plate.Label("TotalCoinsText", "0", 32, TextAlign.Right).Font(32, bold: true).Color(UiPalette.Accent)
-            .Anchor(Anchor.TopRight).At(-20, 12).Size(200, 40).Keep<UiLabel>(out var coins);
-        plate.Image("ScoreIcon", UiPalette.Text, UiIcon.Star).Anchor(Anchor.TopLeft).At(20, 60).Size(36, 36);
-        plate.Label("TotalScoreText", "0", 32, TextAlign.Right).Font(32, bold: true)
-            .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out var score);
-        return (coins, score);
-    }
+    public static (UiLabel coins, UiLabel score) Totals(UiNode screen) => TotalsPlate.Build(screen);
 
     /// <summary>The back arrow in the top left corner.</summary>
     public static UiNode BackButton(UiNode screen, Action back) =>
