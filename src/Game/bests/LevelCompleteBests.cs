@@ -38,12 +38,12 @@ public class LevelCompleteBests : Component
     /// <summary>Adds the best time and the badges to a complete screen's plate, either side of its level time.</summary>
     public static LevelCompleteBests Attach(UiNode node, LevelCompleteController screen)
     {
-        node.Label("BestCaption", "BEST", 20).Font(20, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(250, 226).Size(220, 26);
-        node.Label("BestTimeText", "--:--.--", 34).Font(34, bold: true).Color(UiPalette.Nitro).Anchor(Anchor.Top).At(250, 258).Size(220, 44)
+        node.Label("BestCaption", "BEST", 20).Font(20, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(250, 198).Size(220, 26);
+        node.Label("BestTimeText", "--:--.--", 34).Font(34, bold: true).Color(UiPalette.Nitro).Anchor(Anchor.Top).At(250, 226).Size(220, 44)
             .Keep(out UiLabel bestTime);
-        var newBest = node.Panel("NewBestBadge", UiPalette.Go, 14, active: false).Anchor(Anchor.Top).At(-250, 236).Size(200, 46);
+        var newBest = node.Panel("NewBestBadge", UiPalette.Go, 14, active: false).Anchor(Anchor.Top).At(-250, 204).Size(200, 42);
         newBest.Label("NewBestText", "NEW BEST!", 26).Font(26, bold: true).Shadow().Anchor(Anchor.Fill);
-        var stock = node.Panel("StockCarBadge", UiPalette.Sky, 14, active: false).Anchor(Anchor.Top).At(-250, 288).Size(200, 34);
+        var stock = node.Panel("StockCarBadge", UiPalette.Sky, 14, active: false).Anchor(Anchor.Top).At(-250, 250).Size(200, 30);
         stock.Label("StockCarText", "STOCK CAR", 20).Font(20, bold: true).Anchor(Anchor.Fill);
         return screen.Owner.Add<LevelCompleteBests>(b => { b.BestTimeText = bestTime; b.NewBestBadge = newBest.Object; b.StockCarBadge = stock.Object; });
     }

@@ -63,15 +63,15 @@ public static class InRaceScreens
 
     private static LevelCompleteController BuildComplete(UiNode canvas, HUDMenuController hud)
     {
-        var plate = canvas.Modal("LevelComplete", 780, 620, active: false);
+        var plate = canvas.Modal("LevelComplete", 780, 600, active: false);
         var screen = plate.Up!;
         plate.Label("CompleteTitle", "LEVEL COMPLETE!", 54).Font(54, bold: true).Color(UiPalette.Accent).Shadow()
-            .Anchor(Anchor.TopStretch).At(0, 22).Size(0, 66);
+            .Anchor(Anchor.TopStretch).At(0, 14).Size(0, 62);
 
         // Three star slots: the dim outline always, the bright star popping in as it is earned.
         var stars = new List<UiImage>();
         float[] xs = { -150, 0, 150 };
-        float[] ys = { 140, 128, 140 };
+        float[] ys = { 130, 118, 130 };
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 132 : 110;
@@ -82,24 +82,24 @@ public static class InRaceScreens
             stars.Add(star.Get<UiImage>());
         }
 
-        plate.Label("TimeCaption", "TIME", 20).Font(20, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 226).Size(300, 26);
-        plate.Label("LevelTimeText", "00:00", 56).Font(56, bold: true).Anchor(Anchor.Top).At(0, 250).Size(300, 64).Keep(out UiLabel time);
+        plate.Label("TimeCaption", "TIME", 20).Font(20, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 198).Size(300, 26);
+        plate.Label("LevelTimeText", "00:00", 52).Font(52, bold: true).Anchor(Anchor.Top).At(0, 220).Size(300, 58).Keep(out UiLabel time);
 
-        var award = plate.Group("Award").Anchor(Anchor.Top).At(0, 330).Size(620, 96);
-        var coinPlate = award.Panel("CoinsPlate", UiPalette.InkLight, 16).Anchor(Anchor.Left).At(0, 0).Size(300, 96);
+        var award = plate.Group("Award").Anchor(Anchor.Top).At(0, 286).Size(620, 92);
+        var coinPlate = award.Panel("CoinsPlate", UiPalette.InkLight, 16).Anchor(Anchor.Left).At(0, 0).Size(300, 92);
         coinPlate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.Left).At(18, 0).Size(56, 56);
         coinPlate.Label("CoinsCaption", "COINS", 18).Font(18, bold: true).Color(UiPalette.TextDim).Align(TextAlign.Left).Anchor(Anchor.TopLeft).At(90, 12).Size(190, 24);
         coinPlate.Label("levelCoinsText", "0", 44).Font(44, bold: true).Color(UiPalette.Accent).Align(TextAlign.Left)
             .Anchor(Anchor.TopLeft).At(90, 34).Size(200, 52).Keep(out UiLabel levelCoins);
         levelCoins.Owner.Add<CountUpLabel>();
-        var scorePlate = award.Panel("ScorePlate", UiPalette.InkLight, 16).Anchor(Anchor.Right).At(0, 0).Size(300, 96);
+        var scorePlate = award.Panel("ScorePlate", UiPalette.InkLight, 16).Anchor(Anchor.Right).At(0, 0).Size(300, 92);
         scorePlate.Image("ScoreIcon", UiPalette.Nitro, UiIcon.Bolt).Anchor(Anchor.Left).At(18, 0).Size(56, 56);
         scorePlate.Label("ScoreCaption", "SCORE", 18).Font(18, bold: true).Color(UiPalette.TextDim).Align(TextAlign.Left).Anchor(Anchor.TopLeft).At(90, 12).Size(190, 24);
         scorePlate.Label("levelScoretext", "0", 44).Font(44, bold: true).Color(UiPalette.Nitro).Align(TextAlign.Left)
             .Anchor(Anchor.TopLeft).At(90, 34).Size(200, 52).Keep(out UiLabel levelScore);
         levelScore.Owner.Add<CountUpLabel>();
 
-        var (totalCoins, totalScore, totalStars) = Totals(plate, 446);
+        var (totalCoins, totalScore, totalStars) = Totals(plate, 392, 62);
 
         var controller = screen.Object.Add<LevelCompleteController>(c =>
         {
@@ -109,13 +109,13 @@ public static class InRaceScreens
             c.Race = hud.Race; c.brake = hud.brake; c.left = hud.left; c.right = hud.right; c.nitro = hud.nitro;
         });
         Bests.LevelCompleteBests.Attach(plate, controller);
-        var buttons = plate.Group("Buttons").Anchor(Anchor.Bottom).At(0, -28).Size(700, 96);
-        buttons.Button("Home", controller.Home).Style(UiButtonStyle.Secondary).Icon(UiIcon.Home).Anchor(Anchor.Left).At(0, 0).Size(200, 92);
-        buttons.Button("Restart", controller.Restart).Style(UiButtonStyle.Secondary).Icon(UiIcon.Restart).Anchor(Anchor.Center).At(-10, 0).Size(220, 92);
-        buttons.Button("Next", controller.NextButton).Style(UiButtonStyle.Go).Icon(UiIcon.ArrowRight).Anchor(Anchor.Right).At(0, 0).Size(240, 92)
+        var buttons = plate.Group("Buttons").Anchor(Anchor.Bottom).At(0, -22).Size(700, 88);
+        buttons.Button("Home", controller.Home).Style(UiButtonStyle.Secondary).Icon(UiIcon.Home).Anchor(Anchor.Left).At(0, 0).Size(200, 88);
+        buttons.Button("Restart", controller.Restart).Style(UiButtonStyle.Secondary).Icon(UiIcon.Restart).Anchor(Anchor.Center).At(-10, 0).Size(220, 88);
+        buttons.Button("Next", controller.NextButton).Style(UiButtonStyle.Go).Icon(UiIcon.ArrowRight).Anchor(Anchor.Right).At(0, 0).Size(240, 88)
             .Keep(out SceneObject next).Keep(out UiButton nextButton);
         buttons.Button("Levels", controller.NextButton).Named("NextButton02").Style(UiButtonStyle.Primary).Icon(UiIcon.ArrowRight)
-            .Anchor(Anchor.Right).At(0, 0).Size(240, 92).Keep(out SceneObject next2);
+            .Anchor(Anchor.Right).At(0, 0).Size(240, 88).Keep(out SceneObject next2);
         next2.SetActive(false);
         controller.NextButton01 = next;
         controller.NextButton02 = next2;
@@ -139,8 +139,8 @@ public static class InRaceScreens
         Action[] lend = { controller.CarUnlockOnceforCar4, controller.CarUnlockOnceforCar6, controller.CarUnlockOnceforCar7, controller.CarUnlockOnceforCar8 };
         for (int k = 0; k < 4; k++)
         {
-            var unlock = screen.Panel($"CarUnlock{k}", UiPalette.Go, 20, active: false).Anchor(Anchor.Top).At(0, 14).Size(640, 74);
-            unlock.Label("CarUnlockText", $"NEW CAR UNLOCKED: {CarName(milestoneCars[k])}!", 32).Font(32, bold: true).Shadow().Anchor(Anchor.Fill);
+            var unlock = screen.Panel($"CarUnlock{k}", UiPalette.Go, 18, active: false).Anchor(Anchor.Top).At(0, 4).Size(640, 52);
+            unlock.Label("CarUnlockText", $"NEW CAR UNLOCKED: {CarName(milestoneCars[k])}!", 28).Font(28, bold: true).Shadow().Anchor(Anchor.Fill);
             controller.CarUnlock.Add(unlock.Object);
 
             var offer = screen.Panel($"CarUnlockOncePanel{k}", UiPalette.Ink, 20, active: false).Anchor(Anchor.Right).At(-8, 0).Size(236, 340);
@@ -155,8 +155,8 @@ public static class InRaceScreens
                 .Anchor(Anchor.Bottom).At(0, -16).Size(196, 64).Font(22);
             controller.CarUnlockOncePanel.Add(offerObject);
 
-            var reward = screen.Panel($"CarRewardPanel{k}", UiPalette.Sky, 20, active: false).Anchor(Anchor.Top).At(0, 14).Size(700, 74);
-            reward.Label("CarRewardText", $"The {CarName(lentCars[k])} is yours for the next race!", 30).Font(30, bold: true).Shadow().Anchor(Anchor.Fill);
+            var reward = screen.Panel($"CarRewardPanel{k}", UiPalette.Sky, 18, active: false).Anchor(Anchor.Top).At(0, 4).Size(700, 52);
+            reward.Label("CarRewardText", $"The {CarName(lentCars[k])} is yours for the next race!", 28).Font(28, bold: true).Shadow().Anchor(Anchor.Fill);
             controller.CarRewardPanel.Add(reward.Object);
         }
         return controller;
@@ -246,9 +246,9 @@ public static class InRaceScreens
     // ---- shared pieces ----
 
     /// <summary>The running totals in one row: coins, stars and score.</summary>
-    private static (UiLabel Coins, UiLabel Score, UiLabel Stars) Totals(UiNode plate, float y)
+    private static (UiLabel Coins, UiLabel Score, UiLabel Stars) Totals(UiNode plate, float y, float height = 76)
     {
-        var row = plate.Panel("Totals", UiPalette.InkLight, 16).Anchor(Anchor.Top).At(0, y).Size(560, 76);
+        var row = plate.Panel("Totals", UiPalette.InkLight, 16).Anchor(Anchor.Top).At(0, y).Size(560, height);
         row.Image("TotalCoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.Left).At(16, 0).Size(40, 40);
         row.Label("TotalCoinsText", "0", 32).Font(32, bold: true).Align(TextAlign.Left).Anchor(Anchor.Left).At(64, 0).Size(150, 50).Keep(out UiLabel coins);
         row.Image("TotalStarIcon", UiPalette.Accent, UiIcon.Star).Anchor(Anchor.Left).At(214, 0).Size(40, 40);
@@ -285,8 +285,8 @@ public sealed class ScreenFocus : Component
 }
 
 /// <summary>
-/// A number label that counts up to the value its screen writes into it, in real time, and ends
-/// on exactly that text. Anything that is not a whole number shows as written.
+/// A number label that counts up to the value its screen writes into it, in real time (held while
+/// an advert covers the screen), and ends on exactly that text. Anything that is not a whole number shows as written.
 /// </summary>
 public sealed class CountUpLabel : Component
 {
@@ -308,6 +308,8 @@ public sealed class CountUpLabel : Component
             elapsed = 0;
         }
         if (elapsed < 0) return;
+        // Counting under a full-screen advert would be counting for nobody.
+        if (RampRush.Services.Ads.AdOverlay.Current != null) return;
         elapsed += Engine.Timing.GameTime.RealDelta;
         if (elapsed >= Seconds) { written = label.Text = target; elapsed = -1; return; }
         var t = elapsed / Seconds;

@@ -47,6 +47,24 @@ public class PauseMenuControllerTests : InRaceScreensFixture
     }
 
     [Fact]
+    public void Keyboard_EnterResumes_TheArrowsReachTheOtherButtons()
+    {
+        Build();
+        PauseRace();
+        Stage.Step();
+        Assert.Equal("Resume", UiSystem.Focused?.Owner.Name);
+        DeviceInput.InjectPress(Key.Down);
+        Stage.Step();
+        Assert.Contains(UiSystem.Focused?.Owner.Name, new[] { "Home", "Restart" });
+        DeviceInput.InjectPress(Key.Up);
+        Stage.Step();
+        DeviceInput.InjectPress(Key.Enter);
+        Stage.Step();
+        Assert.Equal(1f, Scale);
+        Assert.True(Stage.StepUntil(() => !Screens.Pause.Owner.ActiveSelf, 2));
+    }
+
+    [Fact]
     public void Resume_ShowsAnInterstitialAndLoadsTheNext()
     {
         Build();
