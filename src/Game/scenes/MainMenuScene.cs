@@ -215,6 +215,7 @@ internal static class MainMenuScene
                 stars[s] = button.Image("Star" + s, UiPalette.Accent, UiIcon.Star, active: false).Anchor(Anchor.Bottom).At((s - 1) * 64, -40).Size(56, 56).Object;
             }
             button.Object.Add<LevelStarsShowing>(l => { l.levelNo = index; l.ForegroundStars = stars; });
+            Bests.LevelButtonBests.Attach(button, index);
             var lockPlate = button.Panel("Lock", UiPalette.Scrim, 18).Anchor(Anchor.Fill);
             lockPlate.Image("LockIcon", UiPalette.TextDim, UiIcon.Lock).Anchor(Anchor.Center).Size(90, 90);
             levels[i] = button.Object;
