@@ -159,7 +159,8 @@ public class RewardManager : Component
     public void ManageVehicle09() => ManageVehicle(ref RewardTypeVehicle_09);
     public void ManageVehicle10() => ManageVehicle(ref RewardTypeVehicle_10);
 
-    // The upgrade goes to the car shown in the garage; a video upgrade is free and is saved with the garage's next save.
+    // The upgrade goes to the car shown in the garage. It is saved at once: the main menu reads the
+    // stored record when it opens, so a grant left for a later save was lost when the player went back.
     private void ManageVehicle(ref int request)
     {
         if (request is < 1 or > 4 || abRewardTypeVehicle != 1) return;
@@ -178,6 +179,7 @@ public class RewardManager : Component
         {
             bars[c] += steps[c];
             levels[c] += 1;
+            DataCentre.Save();
         }
         Schedule(nameof(ResetRewardTypeVehicle), request == 1 ? 0.1f : 0.2f);
         request = 0;
@@ -188,6 +190,8 @@ public class RewardManager : Component
         if (RewardType_Gift != 1 || abRewardTypeGiftCoins != 1) return;
         abRewardTypeGiftCoins = 2;
         DataCentre.Coins += 500;
+        // Saved at once for the same reason as a stat upgrade.
+        DataCentre.Save();
         RewardType_Gift = 0;
         Schedule(nameof(ResetRewardTypeGiftCoins), 0.1f);
     }

@@ -120,6 +120,24 @@ public class RewardManagerTests : AdsTestBase
     }
 
     [Fact]
+    public void StatUpgradeAndGift_Granted_AreSavedAtOnceAndSurviveTheNextScreensLoad()
+    {
+        DataCentre.CurrentVehicleinSelection = 1;
+        Rewards.RewardTypeVehicle_02 = 2;
+        Rewards.ManageAllRewards();
+        StepSeconds(0.3f);
+        Rewards.RewardType_Gift = 1;
+        Rewards.ManageAllRewards();
+
+        // The main menu reads the stored record when it opens.
+        DataCentre.Load();
+
+        Assert.Equal(2, DataCentre.Car_ACCEL_LEVEL[1]);
+        Assert.Equal(500, DataCentre.Coins);
+        Assert.Contains("Car_ACCEL_LEVEL1 : 2 : System.Int32", File.ReadAllText(RecordFile));
+    }
+
+    [Fact]
     public void Gift_ThenFreeCashVideo_PaysGiftOnce()
     {
         Rewards.RewardType_Gift = 1;
