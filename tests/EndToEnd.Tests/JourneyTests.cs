@@ -15,4 +15,46 @@ public class JourneyTests
         Assert.Equal(("0", "0", "1", "0"), (record["Coins"], record["TotalStars"], record["LevelsMode_010"], record["LevelsMode_011"]));
         Assert.Equal(("True", "False"), (record["VehicleUnlocked0"], record["VehicleUnlocked1"]));
     }
+
+    [WindowFact]
+    public void ModeOneLevelOne_ThroughTheGarage_PlayStartsTheRace()
+    {
+        using var journey = new Journey("garage-and-play");
+
+        journey.Play("garage-and-play.txt");
+
+        var record = journey.Record;
+        Assert.Equal(("0", "0"), (record["CurrentLevel"], record["SelectedVehicle"]));
+    }
+
+    [WindowFact]
+    public void FinishLevelOne_WithTheAutopilot_AwardsUnlocksAndStoresTheStarsThenNextLeadsToLevelTwo()
+    {
+        using var journey = new Journey("finish-level");
+
+        journey.Play("finish-level.txt");
+
+        var record = journey.Record;
+        int stars = int.Parse(record["LevelsStar_010"]);
+        Assert.InRange(stars, 1, 3);
+        Assert.Equal(stars.ToString(), record["TotalStars"]);
+        Assert.True(int.Parse(record["Coins"]) > 0 && int.Parse(record["Score"]) > 0, "the level paid coins and score");
+        Assert.Equal(("1", "0"), (record["LevelsMode_011"], record["LevelsMode_012"]));
+        Assert.Equal("1", record["CurrentLevel"]);
+        // Level 1 gives the second car away once the balance allows.
+        Assert.Equal("True", record["VehicleUnlocked1"]);
+    }
+
+    [WindowFact]
+    public void Garage_BuyACarAndUpgradeIt_CoinsAndVideoUpgradesAreKept()
+    {
+        using var journey = new Journey("buy-and-upgrade");
+        File.WriteAllText(journey.RecordPath, RecordFile.Line(("Coins", 6000)));
+
+        journey.Play("buy-and-upgrade.txt");
+
+        var record = journey.Record;
+        Assert.Equal(("True", "3000"), (record["VehicleUnlocked1"], record["Coins"]));
+        Assert.Equal(("2", "2", "1"), (record["Car_SPEED_LEVEL1"], record["Car_ACCEL_LEVEL1"], record["Car_NITRO_LEVEL1"]));
+    }
 }

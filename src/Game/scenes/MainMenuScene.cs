@@ -45,8 +45,10 @@ internal static class MainMenuScene
         foreach (var level in grid.LevelsMode_01.Concat(grid.LevelsMode_02))
             if (garage != null) WireSwitch(level, level.Name, grid, garage);
 
-        // The hub opens once, through the canvas settings, after the first frame.
-        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = null; });
+        // The hub opens once, through the canvas settings, after the first frame. After the level-complete
+        // screen's Next (the only thing that sets backButtonDisable) the player goes on to level selection.
+        var first = DataCentre.backButtonDisable && DataCentre.EnvID is 1 or 2 ? grid.Owner : mainPanel;
+        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = first; s.allVehicals = null; });
         new SceneObject("LoadingDisabler").Add<LoadingDisabler>();
     }
 
