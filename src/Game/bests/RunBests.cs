@@ -30,6 +30,8 @@ public class RunBests : Component
     public bool StockCar;
     /// <summary>The level clock at each checkpoint passed in this run; NaN where not (yet) passed.</summary>
     public readonly float[] RunSplits = { float.NaN, float.NaN, float.NaN };
+    /// <summary>The best time at each checkpoint as it stood when the run began.</summary>
+    public readonly float[] BestSplits = { float.NaN, float.NaN, float.NaN };
     public bool Finished, Completed;
     public float LevelTime = float.NaN;
     public BestOutcome Outcome;
@@ -76,6 +78,8 @@ public class RunBests : Component
         car = player;
         CarIndex = DataCentre.CurrentVehicleinSelection;
         StockCar = PersonalBests.IsStockCar(CarIndex);
+        // Read during the intro, so passing a checkpoint reads no file.
+        if (PersonalBests.For(Mode, Level) is { } bests) bests.Splits.CopyTo(BestSplits, 0);
         if (player.Get<CheckpointSensor>() == null) player.Add<CheckpointSensor>(s => s.Run = this);
         Recording = new GhostRun(Mode, Level, CarIndex);
         CheckpointShares ??= SharesOfTrack();
@@ -102,7 +106,7 @@ public class RunBests : Component
         if (checkpoint < 0 || checkpoint >= RunSplits.Length || !float.IsNaN(RunSplits[checkpoint])) return;
         float time = hud.timer;
         RunSplits[checkpoint] = time;
-        float best = PersonalBests.BestSplit(Mode, Level, checkpoint);
+        float best = BestSplits[checkpoint];
         float share = CheckpointShares != null && checkpoint < CheckpointShares.Length ? CheckpointShares[checkpoint] : (checkpoint + 1) / 4f;
         Splits?.Show(checkpoint, time, time - best, time - SplitPace.PaceAt(share));
     }
