@@ -68,7 +68,7 @@ internal sealed class CourseDesigner
     {
         bool night = mode == 2;
         width = 14f - 3f * difficulty;
-        at = new Vector3(0, 24, 0);
+        at = new Vector3(0, 30, 0);
         yaw = 0;
         groundY = 0; // the sea or the desert floor, far below the road
 
@@ -212,8 +212,8 @@ internal sealed class CourseDesigner
         Slope(rampLen, rise, PieceKind.Ramp, approachKmh, boost);
 
         var f = Forward(yaw);
-        // Landing a little below the take-off clears the gap at a wide range of speeds without a hard bounce.
-        float drop = rise * 0.6f + 0.5f + 2f * difficulty * dice.Unit();
+        // The landing ramp starts a little below the lip, so slower cars still reach it.
+        float drop = 0.5f + rise * 0.2f + 2f * difficulty * dice.Unit();
         float v = approachKmh / 3.6f * (boost ? 0.85f : 0.75f);
         float a = rampAngle * MathF.PI / 180f;
         float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
@@ -238,10 +238,11 @@ internal sealed class CourseDesigner
         stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
 
         // The landing runs long enough to take an overshoot at full boost.
-        // A wide landing pad first, then a landing run long enough to take an overshoot at full boost.
+        // A wide landing ramp falling away under the car, so it touches down along its flight rather
+        // than slamming flat, then a landing run long enough to take an overshoot at full boost.
         var roadWidth = width;
         width += 8;
-        Straight(40, PieceKind.Road, approachKmh, checkpointSpot: false);
+        Slope(45, -45 * MathF.Tan(7f * MathF.PI / 180f), PieceKind.Ramp, approachKmh);
         width = roadWidth;
         Straight(MathF.Max(110, gap * 2.0f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
     }
@@ -275,6 +276,8 @@ internal sealed class CourseDesigner
         string last = "";
         for (int s = 0; s < sections; s++)
         {
+            // The first ten levels of a mode stay short enough for three stars (about 1.1 km in all).
+            if (level <= 10 && along > 930 && jumps > 0) break;
             // Jumps are spread over the course; the rest is drawn from what the level allows.
             bool jumpTurn = jumps < jumpsWanted && (s % Math.Max(1, sections / jumpsWanted) == 1 || sections - s <= jumpsWanted - jumps);
             string kind = jumpTurn && last != "jump" ? "jump" : Pick(last);
@@ -305,7 +308,7 @@ internal sealed class CourseDesigner
                     break;
                 case "hill":
                     {
-                        float rise = dice.Range(4, 6 + 4 * difficulty) * (at.Y > 34 ? -1 : at.Y < 18 ? 1 : dice.Chance(0.5f) ? 1 : -1);
+                        float rise = dice.Range(4, 6 + 4 * difficulty) * (at.Y > 40 ? -1 : at.Y < 22 ? 1 : dice.Chance(0.5f) ? 1 : -1);
                         // Eased in and out, so a fast car stays on the road over the crest.
                         Slope(20, rise * 0.25f, PieceKind.Road, 150);
                         Slope(40, rise * 0.5f, PieceKind.Road, 150);
