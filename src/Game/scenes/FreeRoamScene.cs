@@ -24,6 +24,8 @@ internal static class FreeRoamScene
     public const float WestX = 0, EastX = 300, SouthZ = 150, NorthZ = -450, CurveRadius = 150;
     public static readonly Vector3 StartPosition = new(WestX, 0.7f, 110);
     public const int SceneryLayer = 8;
+    /// <summary>What the built-in driver holds round the curves (km/h).</summary>
+    public const float CurveSpeed = 95;
 
     public static void Build()
     {
@@ -75,10 +77,10 @@ internal static class FreeRoamScene
     {
         var points = new List<Vector3>(); var limits = new List<float>();
         void Add(Vector3 p, float limit = 0) { points.Add(p); limits.Add(limit); }
-        for (float z = SouthZ - 20; z >= NorthZ; z -= 40) Add(new Vector3(WestX, 0, z));
-        for (int i = 1; i < 12; i++) Add(OnCurve(new Vector3(150, 0, NorthZ), 180 + 15 * i), 120);
-        for (float z = NorthZ; z <= SouthZ; z += 40) Add(new Vector3(EastX, 0, z));
-        for (int i = 1; i < 12; i++) Add(OnCurve(new Vector3(150, 0, SouthZ), 15 * i), 120);
+        for (float z = SouthZ - 20; z >= NorthZ; z -= 40) Add(new Vector3(WestX, 0, z), z < NorthZ + 90 ? CurveSpeed + 15 : 0);
+        for (int i = 1; i < 18; i++) Add(OnCurve(new Vector3(150, 0, NorthZ), 180 + 10 * i), CurveSpeed);
+        for (float z = NorthZ; z <= SouthZ; z += 40) Add(new Vector3(EastX, 0, z), z > SouthZ - 90 ? CurveSpeed + 15 : 0);
+        for (int i = 1; i < 18; i++) Add(OnCurve(new Vector3(150, 0, SouthZ), 10 * i), CurveSpeed);
         return (points, limits);
     }
 
@@ -94,10 +96,15 @@ internal static class FreeRoamScene
         ground.Transform.Position = new Vector3(150, -0.56f, -150);
         var size = new Vector3(1400, 1, 1600);
         ground.Add<BoxCollider>(b => { b.Size = size; b.Friction = 0.7f; });
-        var look = new MeshBuilder().AddBox(Vector3.Zero, size, Colour.Grass);
-        // Mown stripes across the infield so speed reads on the grass too.
-        for (int i = 0; i < 14; i++)
-            look.AddBox(new Vector3(0, 0.51f, 260 - i * 40), new Vector3(260, 0.02f, 20), new Colour(104, 194, 80));
+        // Drawn as tiles, so the haze falls off smoothly over the grass; two greens, like a mown park.
+        var look = new MeshBuilder();
+        var light = new Colour(104, 194, 80);
+        for (int ix = 0; ix < 14; ix++)
+            for (int iz = 0; iz < 16; iz++)
+            {
+                var centre = new Vector3(-size.X / 2 + 50 + ix * 100, 0.5f, -size.Z / 2 + 50 + iz * 100);
+                look.AddPlane(centre, 100, 100, ((ix + iz) & 1) == 0 ? Colour.Grass : light);
+            }
         ground.Add<MeshRenderer>(m => m.Mesh = look.Build("park"));
 
         // Fences round the park: the car cannot leave the map.

@@ -292,3 +292,47 @@ public class LevelCompleteControllerTests : InRaceScreensFixture
         Assert.Equal(new[] { "MainMenu#6", "MainMenu#6" }, Loaded);
     }
 }
+
+/// <summary>The first level of mode 1 driven by the built-in driver in the real course scene, from a fresh data directory.</summary>
+public class LevelCompleteInCourseTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-complete-" + Guid.NewGuid().ToString("N"));
+
+    public LevelCompleteInCourseTests()
+    {
+        ProcessState.Reset();
+        Directory.CreateDirectory(dataDir);
+        DeviceServices.DataDirectory = dataDir;
+        GameBootstrap.Prepare();
+    }
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void FirstLevel_DrivenToTheFinish_PaysUnlocksAndRecordsTheStarsInTheFile()
+    {
+        LaunchOptions.Autopilot = true;
+        DataCentre.Load();
+        DataCentre.EnvID = 1;
+        DataCentre.CurrentLevel = 0;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        LevelCompleteController? screen = null;
+        Assert.True(Stage.StepUntil(() => (screen = LevelCompleteController.instance) is { IsActive: true }, 180), "the level was not completed");
+        Stage.Step(2);
+
+        var record = File.ReadAllText(Path.Combine(dataDir, "a.bin"));
+        int stars = screen!.coinStars;
+        Assert.Contains($"LevelsStar_010 : {stars} :", record);
+        Assert.Contains("LevelsMode_011 : 1 :", record);
+        Assert.Contains($"TotalStars : {stars} :", record);
+        Assert.Contains($"Coins : {400 * stars} :", record);
+        Assert.Contains($"Score : {20 * stars} :", record);
+        Assert.False(Stage.FindAllOfType<HUDMenuController>(includeInactive: true)[0].IsActive);
+        Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[E]"));
+    }
+}
