@@ -237,8 +237,9 @@ public class LevelTrack : Component
                 }
             case MoverKind.Beacon:
                 {
-                    var mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size.X * 4, size.Y, size.Z), look.StripeA)
-                        .AddBox(new Vector3(0, -3, 0), new Vector3(0.3f, 6, 0.3f), look.Pillar).Build("beacon");
+                    // A small rotating lamp on a pole at the roadside.
+                    var mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size.X * 1.6f, size.Y * 0.6f, size.Z * 0.6f), look.StripeA)
+                        .AddBox(new Vector3(0, -3, 0), new Vector3(0.2f, 6, 0.2f), look.Pillar).Build("beacon");
                     o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Glow = 1f; });
                     o.Add<HurdleMover>(h => h.speed = m.Speed);
                     break;
