@@ -199,7 +199,8 @@ public class GameMaster : Component
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4.0f;
         EnableMyTrack();
         SpawnMyCar();
-        instance ??= this;
+        // The run of the scene before a restart is gone: this one takes over.
+        if (instance == null || instance.IsDestroyed) instance = this;
         Awake01();
         StartTask(EnableControlsAfterIntro());
         checkpointenabler();

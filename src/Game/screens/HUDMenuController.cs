@@ -69,7 +69,8 @@ public class HUDMenuController : IMenuController
 
     protected override void OnCreated()
     {
-        if (instance == null) instance = this;
+        // The HUD of the scene before a restart is gone: this one takes over.
+        if (instance == null || instance.IsDestroyed) instance = this;
     }
 
     protected override void OnActivated()

@@ -335,4 +335,24 @@ public class LevelCompleteInCourseTests : IDisposable
         Assert.False(Stage.FindAllOfType<HUDMenuController>(includeInactive: true)[0].IsActive);
         Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[E]"));
     }
+
+    [Fact]
+    public void RestartWithR_MidLevel_StartsAFreshRunThatIsFinishedToo()
+    {
+        LaunchOptions.Autopilot = true;
+        DataCentre.Load();
+        DataCentre.EnvID = 1;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step(60 * 10);
+        var firstHud = HUDMenuController.instance;
+        DeviceInput.InjectPress(Key.R);
+        Stage.Step();
+        Assert.True(Stage.StepUntil(() => !Stage.HasPendingLoads, 5));
+        Assert.True(firstHud!.IsDestroyed);
+        // The new scene's run, HUD and screens take over from the ones of the scene before.
+        Assert.True(Stage.StepUntil(() => LevelCompleteController.instance is { IsActive: true }, 180), "the restarted level was not completed");
+        Assert.False(HUDMenuController.instance!.IsDestroyed);
+        Assert.False(GameMaster.instance!.IsDestroyed);
+    }
 }
