@@ -445,16 +445,30 @@ internal sealed class CourseDesigner
         // Sea (mode 1) or desert floor (mode 2) under the whole course.
         pieces.Add(new TrackPiece(PieceKind.Ground, new Box(new Vector3(centre.X, groundY - 0.5f, centre.Z), new Vector3(max.X - min.X + 1200, 1, max.Z - min.Z + 1200), Vector3.Zero)));
 
-        // Buildings or rocks beside the course, never closer than 28 m to the road.
+        // Tower blocks (night) or sandy islands with trees and beach huts (day) beside the course,
+        // never closer than 28 m to the road.
         int count = 18 + (int)(along / 60);
         for (int i = 0; i < count; i++)
         {
             var p = new Vector3(dice.Range(min.X - 160, max.X + 160), 0, dice.Range(min.Z - 160, max.Z + 160));
-            var size = night
-                ? new Vector3(dice.Range(10, 24), dice.Range(18, 70), dice.Range(10, 24))
-                : new Vector3(dice.Range(8, 20), dice.Range(4, 16), dice.Range(8, 20));
-            if (NearRoad(p, 28 + MathF.Max(size.X, size.Z))) continue;
-            pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(p.X, groundY + size.Y / 2, p.Z), size, new Vector3(0, dice.Range(0, 90), 0))));
+            var turn = new Vector3(0, dice.Range(0, 90), 0);
+            if (night)
+            {
+                var size = new Vector3(dice.Range(10, 24), dice.Range(18, 70), dice.Range(10, 24));
+                if (NearRoad(p, 28 + MathF.Max(size.X, size.Z))) continue;
+                pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(p.X, groundY + size.Y / 2, p.Z), size, turn)));
+                continue;
+            }
+            var island = new Vector3(dice.Range(18, 40), 1.6f, dice.Range(18, 40));
+            if (NearRoad(p, 28 + MathF.Max(island.X, island.Z))) continue;
+            pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(p.X, groundY + 0.8f, p.Z), island, turn)));
+            int trees = 1 + dice.Below(3);
+            for (int t = 0; t < trees; t++)
+            {
+                var at = p + new Vector3(dice.Range(-0.3f, 0.3f) * island.X, 0, dice.Range(-0.3f, 0.3f) * island.Z);
+                var size = dice.Chance(0.7f) ? new Vector3(2.5f, dice.Range(6, 11), 2.5f) : new Vector3(6, 4, 5);
+                pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(at.X, groundY + 1.6f + size.Y / 2, at.Z), size, turn)));
+            }
         }
 
         // Turntables (rotating signs) beside the road and a slow airship drifting over the course.

@@ -106,6 +106,9 @@ public class LevelTrack : Component
                     {
                         var shade = Shade(b.Position);
                         var colour = look.Scenery[(int)(shade * look.Scenery.Length) % look.Scenery.Length];
+                        // Low wide pieces are the sand of an island; tall thin ones its trees.
+                        if (!look.Windows && b.Size.Y < 2) colour = look.Sand;
+                        else if (!look.Windows && b.Size.X < 3) colour = shade < 0.5f ? look.Leaves : look.Leaves.Scaled(0.8f);
                         scenery.AddBox(b.Position, b.Size, colour, q);
                         if (look.Windows) Windows(glowing, b, q, shade);
                         break;
@@ -251,7 +254,7 @@ public class LevelTrack : Component
 /// <summary>The colours of a setting: the sunny coast of mode 1 or the desert city at night of mode 2.</summary>
 public sealed class TrackLook
 {
-    public Colour Road, Ramp, Bridge, Kerb, Pillar, Ground, StripeA, StripeB, Sign, Airship, Gate;
+    public Colour Road, Ramp, Bridge, Kerb, Pillar, Ground, StripeA, StripeB, Sign, Airship, Gate, Sand, Leaves;
     public Colour[] Scenery = Array.Empty<Colour>();
     public Colour SkyHorizon, SkyTop, Sun, Ambient;
     public bool GlowingStripes, Windows;
@@ -261,8 +264,8 @@ public sealed class TrackLook
     {
         Road = Colour.Concrete, Ramp = Colour.Orange, Bridge = new Colour(90, 140, 200), Kerb = Colour.StripeRed, Pillar = new Colour(200, 200, 205),
         Ground = new Colour(30, 140, 200), StripeA = Colour.StripeRed, StripeB = Colour.StripeWhite, Sign = Colour.Yellow, Airship = new Colour(240, 240, 250),
-        Gate = Colour.Green,
-        Scenery = new[] { new Colour(250, 220, 150), new Colour(90, 180, 70), new Colour(240, 120, 90), new Colour(255, 250, 240), new Colour(70, 160, 110) },
+        Gate = Colour.Green, Sand = new Colour(245, 215, 140), Leaves = new Colour(60, 170, 70),
+        Scenery = new[] { new Colour(240, 120, 90), new Colour(255, 250, 240), new Colour(90, 160, 230), new Colour(255, 200, 60) },
         SkyHorizon = Colour.Sky, SkyTop = Colour.SkyTop, Sun = new Colour(255, 248, 235), Ambient = new Colour(120, 130, 150), FogStart = 160,
     };
 
