@@ -57,4 +57,43 @@ public class JourneyTests
         Assert.Equal(("True", "3000"), (record["VehicleUnlocked1"], record["Coins"]));
         Assert.Equal(("2", "2", "1"), (record["Car_SPEED_LEVEL1"], record["Car_ACCEL_LEVEL1"], record["Car_NITRO_LEVEL1"]));
     }
+
+    [WindowFact]
+    public void DailyReward_ClaimedOnTheFirstDay_PaysAndWaitsForTomorrow()
+    {
+        using var journey = new Journey("daily-reward");
+
+        journey.Play("daily-reward.txt");
+
+        var record = journey.Record;
+        Assert.Equal(("1000", "False"), (record["Coins"], record["FirstTimeReward"]));
+        Assert.NotEqual("", record["LastDateAd1"]);
+    }
+
+    [WindowFact]
+    public void FreeCash_OneVideo_CountsTowardsTheFirstOfferAndIsSaved()
+    {
+        using var journey = new Journey("free-cash");
+
+        journey.Play("free-cash.txt");
+
+        var record = journey.Record;
+        Assert.Equal(("1", "0"), (record["AdsIncrement2000"], record["Coins"]));
+    }
+
+    [WindowFact]
+    public void BorrowACar_ForOneRace_IsDrivenThenTakenBack()
+    {
+        using var journey = new Journey("borrow-a-car");
+        File.WriteAllText(journey.RecordPath, RecordFile.Line(("LevelsMode_011", 1)));
+
+        journey.Play("borrow-a-car.txt");
+
+        // The loan shows in the log of the run; after the race it is over.
+        var log = File.ReadAllText(Path.Combine(journey.Data, "RampRush.log"));
+        Assert.Contains("car 4 lent for one race", log);
+        var record = journey.Record;
+        Assert.Equal(("False", "0", "0"), (record["VehicleUnlocked4"], record["SelectedVehicle"], record["UnLockCarOnce0"]));
+        Assert.Equal("1", record["LevelsMode_013"]);
+    }
 }

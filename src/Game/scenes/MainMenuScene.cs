@@ -45,10 +45,9 @@ internal static class MainMenuScene
         foreach (var level in grid.LevelsMode_01.Concat(grid.LevelsMode_02))
             if (garage != null) WireSwitch(level, level.Name, grid, garage);
 
-        // The hub opens once, through the canvas settings, after the first frame. After the level-complete
-        // screen's Next (the only thing that sets backButtonDisable) the player goes on to level selection.
-        var first = DataCentre.backButtonDisable && DataCentre.EnvID is 1 or 2 ? grid.Owner : mainPanel;
-        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = first; s.allVehicals = null; });
+        // The hub opens once, through the canvas settings, after the first frame.
+        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = null; });
+        canvas.Object.Add<LevelGridAfterNext>(g => { g.hub = main; g.modes = modes; g.grid = grid; });
         new SceneObject("LoadingDisabler").Add<LoadingDisabler>();
     }
 
@@ -224,5 +223,25 @@ internal static class MainMenuScene
             locks[i] = lockPlate.Object;
         }
         return (levels, locks);
+    }
+}
+
+/// <summary>
+/// After the level-complete screen's Next (the only thing that sets backButtonDisable) the player
+/// goes on to level selection: the hub opens as always, so it resets the run's state and the time
+/// scale, then hands over to the level grid at once.
+/// </summary>
+internal sealed class LevelGridAfterNext : Component
+{
+    public MainMenuController? hub;
+    public EvirementSelection? modes;
+    public LevelSelectionController? grid;
+
+    protected override void OnFirstFrame()
+    {
+        if (!DataCentre.backButtonDisable || DataCentre.EnvID is not (1 or 2) || hub == null || grid == null) return;
+        hub.Deactivate();
+        grid.setPreviousMenu(modes);
+        grid.Activate();
     }
 }

@@ -26,6 +26,18 @@ public class LevelRunTests : CourseFixture
     }
 
     [Fact]
+    public void SecondRace_InTheSameRun_ItsOwnMasterAndHudAreTheInstances()
+    {
+        Start(level: 0);
+        var first = (Master, Hud);
+        Start(level: 1);
+
+        Assert.NotSame(first.Master, Master);
+        Assert.Same(Master, GameMaster.instance);
+        Assert.Same(Hud, HUDMenuController.instance);
+    }
+
+    [Fact]
     public void Clock_WhilePaused_StandsStill()
     {
         Start();
