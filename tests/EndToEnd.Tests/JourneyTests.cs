@@ -66,7 +66,9 @@ public class JourneyTests
         journey.Play("daily-reward.txt");
 
         var record = journey.Record;
-        Assert.Equal(("1000", "False"), (record["Coins"], record["FirstTimeReward"]));
+        // The day's sum is drawn from the reward table.
+        Assert.Contains(int.Parse(record["Coins"]), new[] { 1000, 1200, 1500, 1400, 1300, 1600, 1700, 2000 });
+        Assert.Equal("False", record["FirstTimeReward"]);
         Assert.NotEqual("", record["LastDateAd1"]);
     }
 
