@@ -26,7 +26,10 @@ internal sealed unsafe class AudioOut
 
     public void Open()
     {
+        // A machine without a sound card is normal: our one line says so, not the library's warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         AudioSystem.DeviceReady = Ready;
         if (!Ready) PlatformLog.Info("No sound device: the game runs silently");
