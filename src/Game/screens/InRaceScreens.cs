@@ -275,7 +275,18 @@ public sealed class ScreenFocus : Component
     /// <summary>Taken when the default button is hidden (the revive offer shows one of two).</summary>
     public UiButton? Alternative;
 
-    protected override void OnActivated() => Apply();
+    private bool pending;
+
+    // The buttons come up after the screen's own object, so the focus is placed on the next frame,
+    // after the overlay has seen them. A dialog built inside the screen applies after it and wins.
+    protected override void OnActivated() => pending = true;
+
+    protected override void OnFrame()
+    {
+        if (!pending) return;
+        pending = false;
+        Apply();
+    }
 
     public void Apply()
     {

@@ -167,6 +167,9 @@ public class LevelCompleteControllerTests : InRaceScreensFixture
         Build(mode: 1, level: level, record: () => DataCentre.isRateus = rateus);
         var screen = Finish(30);
         Assert.Equal(shown, screen.Rateus_Panel!.ActiveSelf);
+        // Enter acts on what is in front: the rating offer, else the next button.
+        Stage.Step();
+        Assert.Equal(shown ? "Rateus_Btn" : "NextButton", UiSystem.Focused?.Owner.Name);
     }
 
     [Fact]

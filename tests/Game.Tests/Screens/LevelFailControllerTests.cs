@@ -16,6 +16,7 @@ public class LevelFailControllerTests : InRaceScreensFixture
         Press("gameOver");
         Assert.True(Stage.StepUntil(() => Screens.Failed.IsActive, 5));
         Stage.Step();
+        Assert.Equal("Restart", UiSystem.Focused?.Owner.Name); // Enter tries again
         Assert.Equal("1234", Screens.Failed.TotalCoinsText!.Text);
         Assert.Equal("56", Screens.Failed.TotalScoreText!.Text);
         Assert.Equal("7", Screens.Failed.TotalStarsText!.Text);
