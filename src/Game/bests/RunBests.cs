@@ -1,6 +1,8 @@
 using System.Globalization;
 using RampRush.Engine.Device;
+using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
 using RampRush.Game.Driving;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
@@ -69,7 +71,12 @@ public class RunBests : Component
             return;
         }
         float time = hud.timer;
-        if (!Finished && hud.isTimerRunning && hud.IsActive) Recording?.Record(time, car.Transform.Position, car.Transform.Rotation);
+        if (!Finished && hud.isTimerRunning && hud.IsActive && Recording != null)
+        {
+            // The pose as drawn, smooth between physics steps, so a ghost recorded in slow motion does not stutter.
+            DrawnPose.Pose(car, GameTime.PhysicsAlpha, out var position, out var rotation);
+            Recording.Record(time, position, rotation);
+        }
         Ghost?.Follow(time, car.Transform.Position);
     }
 
