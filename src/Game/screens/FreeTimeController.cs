@@ -21,6 +21,7 @@ public class FreeTimeController : IMenuController
 
     /// <summary>1 while a completed video is being handled, so a repeated report is not handled twice.</summary>
     public int ab;
+    private int shownCoins = int.MinValue;
 
     /// <summary>Seconds a handled video holds back the next completion report.</summary>
     public const float RepeatGuardSeconds = 3f;
@@ -36,7 +37,7 @@ public class FreeTimeController : IMenuController
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        if (totalcoinsText != null) totalcoinsText.Text = DataCentre.Coins.ToString(CultureInfo.InvariantCulture);
+        InRaceScreens.ShowNumber(totalcoinsText, DataCentre.Coins, ref shownCoins);
     }
 
     private static void Click() => SendTo("AudioManager", "play", "Click");

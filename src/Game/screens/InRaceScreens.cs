@@ -50,6 +50,14 @@ public static class InRaceScreens
         return new InRaceParts(complete, failed, pause, revive, freeTime, canvas);
     }
 
+    /// <summary>Writes a whole number into a label only when it changed, so a steady screen makes no garbage.</summary>
+    public static void ShowNumber(UiLabel? label, int value, ref int shown)
+    {
+        if (label == null || (value == shown && label.Text.Length > 0)) return;
+        shown = value;
+        label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The HUD of the loaded scene, active or not (the complete and fail screens hide it).</summary>
     public static HUDMenuController? FindHud()
     {

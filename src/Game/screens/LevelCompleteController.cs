@@ -49,6 +49,7 @@ public class LevelCompleteController : IMenuController
     public bool CarRewardPanelForCar5, CarRewardPanelForCar7, CarRewardPanelForCar8, CarRewardPanelForCar9;
 
     private TimedTask? starTask;
+    private int shownCoins = int.MinValue, shownStars = int.MinValue, shownScore = int.MinValue;
 
     /// <summary>Under a minute earns three stars, under 140 seconds two, anything longer one.</summary>
     public const float ThreeStarTime = 60f, TwoStarTime = 140f;
@@ -238,9 +239,9 @@ public class LevelCompleteController : IMenuController
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        if (TotalCoinsText != null) TotalCoinsText.Text = DataCentre.Coins.ToString(CultureInfo.InvariantCulture);
-        if (TotalStarsText != null) TotalStarsText.Text = DataCentre.TotalStars.ToString(CultureInfo.InvariantCulture);
-        if (TotalScoreText != null) TotalScoreText.Text = DataCentre.Score.ToString(CultureInfo.InvariantCulture);
+        InRaceScreens.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceScreens.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
+        InRaceScreens.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
 
         if (DataCentre.SecondCarUnlock) { CarUnlockOnCoin2(); ScheduleOnce(nameof(hideCarPanel)); }
         if (DataCentre.ThirddCarUnlock) { CarUnlockOnCoin3(); ScheduleOnce(nameof(hideCarPanel)); }

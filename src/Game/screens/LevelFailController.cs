@@ -25,6 +25,8 @@ public class LevelFailController : IMenuController
     public GameMaster? gamemaster;
     public freemodeController? freecontroller;
 
+    private int shownCoins = int.MinValue, shownScore = int.MinValue, shownStars = int.MinValue;
+
     protected override void OnActivated()
     {
         if (gamemaster == null) gamemaster = Stage.FindOfType<GameMaster>();
@@ -61,9 +63,9 @@ public class LevelFailController : IMenuController
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        if (TotalCoinsText != null) TotalCoinsText.Text = DataCentre.Coins.ToString(CultureInfo.InvariantCulture);
-        if (TotalScoreText != null) TotalScoreText.Text = DataCentre.Score.ToString(CultureInfo.InvariantCulture);
-        if (TotalStarsText != null) TotalStarsText.Text = DataCentre.TotalStars.ToString(CultureInfo.InvariantCulture);
+        InRaceScreens.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceScreens.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
+        InRaceScreens.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
     }
 
     protected override void OnDeactivated()

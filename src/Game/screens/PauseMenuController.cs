@@ -23,6 +23,8 @@ public class PauseMenuController : IMenuController
     public GameMaster? gamemaster;
     public freemodeController? freecontroller;
 
+    private int shownCoins = int.MinValue, shownScore = int.MinValue, shownStars = int.MinValue;
+
     protected override void OnActivated()
     {
         DataCentre.Load();
@@ -51,9 +53,9 @@ public class PauseMenuController : IMenuController
     {
         if (gamemaster == null) gamemaster = Stage.FindOfType<GameMaster>();
         if (freecontroller == null) freecontroller = Stage.FindOfType<freemodeController>();
-        if (TotalCoinsText != null) TotalCoinsText.Text = DataCentre.Coins.ToString(CultureInfo.InvariantCulture);
-        if (TotalScoreText != null) TotalScoreText.Text = DataCentre.Score.ToString(CultureInfo.InvariantCulture);
-        if (TotalStarsText != null) TotalStarsText.Text = DataCentre.TotalStars.ToString(CultureInfo.InvariantCulture);
+        InRaceScreens.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceScreens.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
+        InRaceScreens.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
     }
 
     protected override void OnDeactivated()
