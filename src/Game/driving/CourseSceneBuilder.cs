@@ -19,7 +19,7 @@ public static class CourseSceneBuilder
     public static void Build(int mode)
     {
         var levels = new List<LevelData>();
-        for (int n = 1; n <= LevelLibrary.LevelsPerMode; n++) levels.Add(LoadOrStandIn(mode, n));
+        for (int n = 1; n <= LevelLibrary.LevelsPerMode; n++) levels.Add(LoadOrFallback(mode, n));
         var look = mode == 2 ? TrackLook.Night : TrackLook.Day;
 
         var sun = new SceneObject("Sun");
@@ -164,19 +164,19 @@ public static class CourseSceneBuilder
         c.Far = 900;
     }
 
-    /// <summary>A broken or missing level file is one clear error line and a plain stand-in course, never a broken scene.</summary>
-    private static LevelData LoadOrStandIn(int mode, int n)
+    /// <summary>A broken or missing level file is one clear error line and a plain fallback course, never a broken scene.</summary>
+    private static LevelData LoadOrFallback(int mode, int n)
     {
         try { return LevelLibrary.Get(mode, n); }
         catch (LevelFileException e)
         {
             PlatformLog.Error(e.Message);
-            return StandInLevel(mode, n);
+            return FallbackLevel(mode, n);
         }
     }
 
     /// <summary>A straight run with three checkpoints and a finish: always drivable.</summary>
-    public static LevelData StandInLevel(int mode, int n)
+    public static LevelData FallbackLevel(int mode, int n)
     {
         var road = new TrackPiece(PieceKind.Road, new Box(new Vector3(0, 19.5f, -300), new Vector3(14, 1, 600), Vector3.Zero));
         return new LevelData

@@ -110,7 +110,7 @@ public class GameMaster : Component
     public bool isLevelComplete;
 
     private int shownMinutes = -1, shownSeconds = -1;
-    private UiLabel? shownOn;
+    private string shownText = "";
 
     static GameMaster() => ProcessState.RegisterReset(static () => instance = null);
 
@@ -249,12 +249,13 @@ public class GameMaster : Component
         sec = (int)MathF.Floor(timer - 60f * mints);
         if (hudmenuController != null && hudmenuController.TimeLabel is { } label)
         {
-            // The text only changes once a second; writing it only then keeps the frame free of garbage.
-            if (mints != shownMinutes || sec != shownSeconds || label != shownOn || label.Text.Length == 0)
+            // The text changes once a second; making it only then keeps the frame free of garbage.
+            if (mints != shownMinutes || sec != shownSeconds)
             {
-                label.Text = ClockText(mints, sec);
-                shownMinutes = mints; shownSeconds = sec; shownOn = label;
+                shownText = ClockText(mints, sec);
+                shownMinutes = mints; shownSeconds = sec;
             }
+            if (!ReferenceEquals(label.Text, shownText)) label.Text = shownText;
         }
         if (playercar == null)
         {
