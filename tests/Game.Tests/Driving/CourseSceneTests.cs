@@ -57,6 +57,26 @@ public class CourseSceneTests : IDisposable
     }
 
     [Fact]
+    public void Autopilot_CarKnockedOffTheRoad_IsRespawnedAndDrivesOnToTheFinish()
+    {
+        LaunchOptions.Autopilot = true;
+        DataCentre.Load();
+        DataCentre.CurrentLevel = 0;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step(60 * 14);
+        var master = GameMaster.instance!;
+        var car = master.playercar!;
+        Assert.True(car.Get<RampRush.Engine.Vehicles.VehicleController>()!.Speed > 50, "racing by now");
+
+        // Shoved off the side of the road: it falls into the fall zone and comes back at its checkpoint.
+        car.Transform.Position += car.Transform.Right * 40;
+        Assert.True(Stage.StepUntil(() => master.lives == 2, maxSeconds: 10));
+        Assert.True(Stage.StepUntil(() => playercontroller.isFinish, maxSeconds: 90), "the driver presses on after the respawn and finishes");
+        Assert.Equal(2, master.lives);
+    }
+
+    [Fact]
     public void CourseScene_BrokenLevelFile_IsOneErrorLineAndAPlainCourse()
     {
         var content = Path.Combine(dataDir, "content");
