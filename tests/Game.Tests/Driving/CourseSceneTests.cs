@@ -6,24 +6,8 @@ using RampRush.Game.State;
 
 namespace RampRush.Game.Tests.Driving;
 
-public class CourseSceneTests : IDisposable
+public class CourseSceneTests : WholeGameTestBase
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-scene-" + Guid.NewGuid().ToString("N"));
-
-    public CourseSceneTests()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 29)]
@@ -79,7 +63,7 @@ public class CourseSceneTests : IDisposable
     [Fact]
     public void CourseScene_BrokenLevelFile_IsOneErrorLineAndAPlainCourse()
     {
-        var content = Path.Combine(dataDir, "content");
+        var content = Path.Combine(DataDir, "content");
         foreach (var f in Directory.GetFiles(Path.Combine(LevelLibrary.ContentRoot, "levels", "mode1")))
         {
             Directory.CreateDirectory(Path.Combine(content, "levels", "mode1"));

@@ -96,24 +96,8 @@ public class FreeRoamControllerTests : IDisposable
 }
 
 /// <summary>The FreeRoam scene as the game builds it, started from a fresh record with the garage's choice.</summary>
-public class FreeRoamSceneTests : IDisposable
+public class FreeRoamSceneTests : WholeGameTestBase
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-freeroam-" + Guid.NewGuid().ToString("N"));
-
-    public FreeRoamSceneTests()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
     private static SceneObject Load(int index = 3, int vehicle = 4)
     {
         DataCentre.Load();

@@ -9,24 +9,8 @@ using RampRush.Game.State;
 namespace RampRush.Game.Tests.Frontend;
 
 /// <summary>The real game from its first scene: start-up, the main menu, its screens and the audio.</summary>
-public class StartUpAndMenuTests : IDisposable
+public class StartUpAndMenuTests : WholeGameTestBase
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-menu-" + Guid.NewGuid().ToString("N"));
-
-    public StartUpAndMenuTests()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
     private static void Start(string scene) => Stage.LoadSceneNow(Stage.FindScene(scene)!);
 
     private static void ToMainMenu()
@@ -51,8 +35,8 @@ public class StartUpAndMenuTests : IDisposable
         var started = GameTime.RealElapsed;
         Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "MainMenu", 10));
         Assert.InRange(GameTime.RealElapsed - started, 4.0, 4.2);
-        Assert.Contains(PlatformLog.Lines, l => l == "[I] Application Path= " + dataDir);
-        Assert.True(File.Exists(Path.Combine(dataDir, "a.bin")));
+        Assert.Contains(PlatformLog.Lines, l => l == "[I] Application Path= " + DataDir);
+        Assert.True(File.Exists(Path.Combine(DataDir, "a.bin")));
         Assert.Equal(DeviceServices.NeverSleep, DeviceServices.SleepTimeout);
     }
 
