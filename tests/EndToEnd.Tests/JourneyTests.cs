@@ -98,4 +98,91 @@ public class JourneyTests
         Assert.Equal(("False", "0", "0"), (record["VehicleUnlocked4"], record["SelectedVehicle"], record["UnLockCarOnce0"]));
         Assert.Equal("1", record["LevelsMode_013"]);
     }
+
+    [WindowFact]
+    public void RespawnOffer_AfterTheFourthFall_GivingUpFailsTheLevel()
+    {
+        using var journey = new Journey("respawn-offer");
+
+        journey.Play("respawn-offer.txt", "--scene", "GamePlay01");
+
+        var log = File.ReadAllText(Path.Combine(journey.Data, "RampRush.log"));
+        Assert.Contains("level fail", log);
+        var record = journey.Record;
+        Assert.Equal(("0", "0", "0"), (record["LevelsMode_011"], record["LevelsStar_010"], record["Coins"]));
+    }
+
+    [WindowFact]
+    public void PauseScreen_ResumeRestartAndHome_EachDoesItsJob()
+    {
+        using var journey = new Journey("pause-restart-home");
+
+        journey.Play("pause-restart-home.txt", "--scene", "GamePlay01");
+
+        var log = File.ReadAllLines(Path.Combine(journey.Data, "RampRush.log"));
+        var scenes = log.Where(l => l.Contains("Scene loaded: ")).Select(l => l[(l.IndexOf("Scene loaded: ") + 14)..]).ToArray();
+        Assert.Equal(["GamePlay01 (1)", "GamePlay01 (1)", "MainMenu (6)"], scenes);
+    }
+
+    [WindowFact]
+    public void FreeRoam_FromTheModeScreen_DrivesAndLeavesThroughThePauseScreen()
+    {
+        using var journey = new Journey("free-roam");
+
+        journey.Play("free-roam.txt");
+
+        var log = File.ReadAllText(Path.Combine(journey.Data, "RampRush.log"));
+        Assert.Contains("Scene loaded: FreeRoam (3)", log);
+    }
+
+    [WindowFact]
+    public void SettingsSliders_TurnedDown_SurviveARestart()
+    {
+        using var journey = new Journey("settings-sliders");
+
+        journey.Play("settings-sliders.txt");
+        var first = journey.Record;
+        journey.Play("settings-after-restart.txt");
+        var second = journey.Record;
+
+        // Each key press moves a slider a twentieth of its travel.
+        Assert.Equal((0.70, 0.50), (Volume(first, "MUSIC"), Volume(first, "SOUND")));
+        // The second run's sliders started where the first left them.
+        Assert.Equal((0.65, 0.45), (Volume(second, "MUSIC"), Volume(second, "SOUND")));
+    }
+
+    private static double Volume(Dictionary<string, string> record, string key) =>
+        Math.Round(double.Parse(record[key], System.Globalization.CultureInfo.InvariantCulture), 3);
+
+    /// <summary>A record as the game writes it after this many stars won in mode 1, three a level.</summary>
+    private static string RecordWithStars(int stars)
+    {
+        var entries = new List<(string, object)> { ("TotalStars", stars) };
+        int level = 0;
+        for (int left = stars; left > 0; left -= 3, level++) entries.Add(($"LevelsStar_01{level}", Math.Min(3, left)));
+        for (int i = 0; i <= level; i++) entries.Add(($"LevelsMode_01{i}", 1));
+        return RecordFile.Line([.. entries]);
+    }
+
+    [WindowFact]
+    public void ModeTwo_At49Stars_StaysLocked()
+    {
+        using var journey = new Journey("mode-two-locked");
+        File.WriteAllText(journey.RecordPath, RecordWithStars(49));
+
+        journey.Play("mode-two-locked.txt");
+
+        Assert.Equal("False", journey.Record["UnlockEnvironment1"]);
+    }
+
+    [WindowFact]
+    public void ModeTwo_At50Stars_OpensAndItsFirstRaceStarts()
+    {
+        using var journey = new Journey("mode-two-open");
+        File.WriteAllText(journey.RecordPath, RecordWithStars(50));
+
+        journey.Play("mode-two-open.txt");
+
+        Assert.Equal("True", journey.Record["UnlockEnvironment1"]);
+    }
 }
