@@ -36,9 +36,10 @@ internal static class Icons
                 Raylib.DrawRectangleRec(new Rectangle(c.X - h * 0.6f, c.Y - h * 0.1f, h * 1.2f, h * 0.85f), color);
                 break;
             case UiIcon.Gear:
-                for (int i = 0; i < 8; i++)
-                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, h * 0.36f, h * 1.8f), new Vector2(h * 0.18f, h * 0.9f), i * 22.5f, color);
-                Raylib.DrawCircleV(c, h * 0.68f, color);
+                // Eight clear teeth round a wheel: fewer, wider bars than teeth would merge into a disc.
+                for (int i = 0; i < 4; i++)
+                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, h * 0.44f, h * 2.0f), new Vector2(h * 0.22f, h * 1.0f), i * 45f, color);
+                Raylib.DrawCircleV(c, h * 0.7f, color);
                 Raylib.DrawCircleV(c, h * 0.28f, Dark(color));
                 break;
             case UiIcon.Close:

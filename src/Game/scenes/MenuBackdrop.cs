@@ -29,17 +29,10 @@ internal static class MenuBackdrop
             ramp.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Ramp(6, 10, 3 + i % 3, rampColours[i]));
         }
 
+        // The player's own car, as the garage shows it.
         var car = new SceneObject("ShowCar");
-        car.Add<MeshRenderer>(m => m.Mesh = new MeshBuilder()
-            .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2, 0.7f, 4.2f), Colour.Red)
-            .AddBox(new Vector3(0, 1.35f, 0.3f), new Vector3(1.7f, 0.55f, 2f), Colour.Charcoal)
-            .Build("show-car"));
-        foreach (var (x, z) in new[] { (-1f, -1.4f), (1f, -1.4f), (-1f, 1.4f), (1f, 1.4f) })
-        {
-            var wheel = new SceneObject("ShowWheel", car);
-            wheel.Transform.LocalPosition = new Vector3(x, 0.42f, z);
-            wheel.Add<MeshRenderer>(m => m.Mesh = MeshBuilder.Wheel(0.42f, 0.35f, Colour.Charcoal, Colour.StripeWhite));
-        }
+        var shown = Math.Clamp(State.DataCentre.CurrentVehicleinSelection, 0, Frontend.GarageCars.Names.Length - 1);
+        car.Add<MeshRenderer>(m => m.Mesh = Frontend.GarageCars.Model(shown));
 
         var cam = new SceneObject("MenuCamera");
         cam.Add<Camera>(c => { c.FieldOfView = 50; c.FogStart = 80; c.Far = 400; });
