@@ -8,9 +8,6 @@ namespace RampRush.EndToEnd.Tests;
 /// </summary>
 public class RobustnessTests
 {
-    /// <summary>Where the real game starts; the start-up screen loads the record and opens the main menu.</summary>
-    internal const string StartScene = "SplashNew";
-
     // Progress a relaunch must bring back exactly as the last save left it.
     private static readonly string[] ProgressKeys =
     [
@@ -57,7 +54,7 @@ public class RobustnessTests
         for (int round = 0; round < 8; round++)
         {
             int killAfterMs = random.Next(100, 1000);
-            using (var game = GameProcess.StartHeadless(["--data-dir", data, "--scene", StartScene, "--script", journey]))
+            using (var game = GameProcess.StartHeadless(["--data-dir", data, "--script", journey]))
             {
                 Thread.Sleep(killAfterMs);
                 if (!game.HasExited) game.Kill(entireProcessTree: true);
@@ -70,7 +67,7 @@ public class RobustnessTests
             Assert.Equal("4321", lastSave["Coins"]);
 
             var check = dir.Write("check.txt", ToMainMenu(coins: lastSave["Coins"]));
-            var relaunch = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", check]);
+            var relaunch = GameProcess.Run(["--headless", "--data-dir", data, "--script", check]);
             Assert.True(relaunch.ExitCode == 0, context + "\n" + relaunch);
             var after = RecordFile.Read(Path.Combine(data, "a.bin"));
             foreach (var key in ProgressKeys.Where(lastSave.ContainsKey))
@@ -107,7 +104,7 @@ public class RobustnessTests
         File.WriteAllText(Path.Combine(data, "a.bin"), content);
         var script = dir.Write("s.txt", ToMainMenu(coins: "4321"));
 
-        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--script", script]);
 
         Assert.True(run.ExitCode == 0, damage + "\n" + run);
         Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
@@ -133,7 +130,7 @@ public class RobustnessTests
         File.WriteAllText(Path.Combine(data, "platform-settings.json"), content);
         var script = dir.Write("s.txt", ToMainMenu());
 
-        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--script", script]);
 
         Assert.True(run.ExitCode == 0, damage + "\n" + run);
         Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
@@ -154,7 +151,7 @@ public class RobustnessTests
         File.WriteAllBytes(Path.Combine(data, "platform-settings.json"), noise);
         var script = dir.Write("s.txt", ToMainMenu(coins: "0"));
 
-        var run = GameProcess.Run(["--headless", "--data-dir", data, "--scene", StartScene, "--script", script]);
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--script", script]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
