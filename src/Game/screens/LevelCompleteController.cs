@@ -362,10 +362,19 @@ public class LevelCompleteController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         Click();
-        int index = DataCentre.EnvID switch { 1 => 1, 2 => 2, 3 => 3, _ => -1 };
-        if (index > 0) MenuManager.Instance?.LoadScene(index);
+        switch (DataCentre.EnvID)
+        {
+            case 1: LoadGamePlay01(); break;
+            case 2: LoadGamePlay02(); break;
+            case 3: LoadGamePlay03(); break;
+        }
         LeaveScreen();
     }
+
+    // The driving scenes by build index: mode 1, mode 2 and free roam.
+    public void LoadGamePlay01() => MenuManager.Instance?.LoadScene(1);
+    public void LoadGamePlay02() => MenuManager.Instance?.LoadScene(2);
+    public void LoadGamePlay03() => MenuManager.Instance?.LoadScene(3);
 
     public void NextButton()
     {

@@ -275,6 +275,20 @@ public class LevelCompleteControllerTests : InRaceScreensFixture
         Assert.Equal(scene == null ? Array.Empty<string>() : new[] { scene }, Loaded);
     }
 
+    [Theory]
+    [InlineData(nameof(LevelCompleteController.LoadGamePlay01), "GamePlay01#1")]
+    [InlineData(nameof(LevelCompleteController.LoadGamePlay02), "GamePlay02#2")]
+    [InlineData(nameof(LevelCompleteController.LoadGamePlay03), "FreeRoam#3")]
+    public void LoadGamePlay_ByName_LoadsItsDrivingSceneByBuildIndex(string operation, string scene)
+    {
+        Build(mode: 1, level: 0);
+        var screen = Finish(30);
+        // Scene events reach these by name, as a delayed call or a message would.
+        screen.Owner.Send(operation, "");
+        Seconds(1);
+        Assert.Equal(new[] { scene }, Loaded);
+    }
+
     [Fact]
     public void HomeAndNext_LeaveForTheMainMenu()
     {
