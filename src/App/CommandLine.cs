@@ -56,7 +56,7 @@ public static class CommandLine
 
             if (!option.StartsWith("--", StringComparison.Ordinal))
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
-            if (!seen.Add(option) )
+            if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
             if (a.VerifyLevels && option is not ("--data-dir" or "--help"))
                 throw new LaunchException($"verify-levels takes only --data-dir, not {option}");

@@ -118,7 +118,7 @@ public sealed class Script
             case "load-scene": Count(1, 2); step = new LoadSceneStep(args[0], Timeout(1)); break;
             case "screenshot": Count(1, 1); step = new ScreenshotStep(Png(args[0])); break;
             case "expect-text":
-                if (args.Length < 1) Count(2, int.MaxValue);
+                if (args.Length < 1) throw new ScriptLineException("expect-text needs an object and the text it should show");
                 step = new ExpectTextStep(ObjectPath.Parse(args[0]), ExpectedText(text, args[0]));
                 break;
             case "expect-scene": Count(1, 1); step = new ExpectSceneStep(args[0]); break;
