@@ -141,7 +141,7 @@ public class GPGManager : Component
         }
         catch (Exception e)
         {
-            PlatformLog.Warning("exception " + e.Message);
+            PlatformLog.Warning("exception" + e.Message);
             return false;
         }
     }

@@ -245,7 +245,8 @@ public class GPGManagerTests : ServicesTestBase
         var lines = LinesDuring(() => installed = m.IsAppInstalled("com.example.any"));
 
         Assert.False(installed);
-        Assert.Contains(lines, l => l.Contains("exception") && l.Contains("package service is gone"));
+        // The word and the message run together, with nothing between them.
+        Assert.Contains(lines, l => l.EndsWith("] exceptionpackage service is gone", StringComparison.Ordinal));
     }
 
     [Fact]
