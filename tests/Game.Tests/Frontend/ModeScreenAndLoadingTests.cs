@@ -5,6 +5,8 @@ using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Engine.Timing;
+using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Tests.Frontend;
@@ -28,6 +30,23 @@ public class ModeScreenAndLoadingTests : WholeGameTestBase
         if (!File.Exists(path)) return new();
         return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonNode.Parse(l)!)
             .Where(n => (string?)n["type"] == "event").ToList();
+    }
+
+    [Fact]
+    public void StartUp_WithTheAppOpenAdvert_StillReachesTheMainMenuFourSecondsIn()
+    {
+        Stage.LoadSceneNow(Stage.FindScene("Boot")!);
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "SplashNew", 1));
+        var started = GameTime.RealElapsed;
+        double? shownAt = null;
+        Assert.True(Stage.StepUntil(() =>
+        {
+            if (shownAt == null && AdOverlay.Current is { Format: AdFormat.AppOpen }) shownAt = GameTime.RealElapsed - started;
+            return Stage.ActiveSceneName == "MainMenu";
+        }, 10));
+        Assert.InRange(GameTime.RealElapsed - started, 4.0, 4.2);
+        Assert.NotNull(shownAt);
+        Assert.InRange(shownAt!.Value, 3.0, 3.2);
     }
 
     [Theory]
