@@ -233,12 +233,16 @@ public class GameMaster : Component
         if (hudmenuController == null) hudmenuController = Stage.FindOfType<HUDMenuController>();
     }
 
-    /// <summary>The cars get control once the intro countdown is over; the last car of the list never does.</summary>
+    /// <summary>The cars get control once the intro countdown is over; the last car of the list only when it is the one in play.</summary>
     private IEnumerator EnableControlsAfterIntro()
     {
         yield return Wait.RealSeconds(7.0f);
         for (int i = 0; i < Cars.Count - 1; i++)
             if (Cars[i].Get<VehicleController>() is { } vc) vc.ControlEnabled = true;
+        // The cars wait at the start with control off, so the tenth car, bought or lent, would
+        // otherwise never move: the car the player drives always gets control.
+        var v = DataCentre.CurrentVehicleinSelection;
+        if (v == Cars.Count - 1 && Cars[v].Get<VehicleController>() is { } driven) driven.ControlEnabled = true;
     }
 
     protected override void OnFrame()

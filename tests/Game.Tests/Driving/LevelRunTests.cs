@@ -93,6 +93,15 @@ public class LevelRunTests : CourseFixture
     }
 
     [Fact]
+    public void ControlEnable_TenthCarInPlay_GetsControlToo()
+    {
+        Start(vehicle: 9);
+        Stage.Step(60 * 7 + 5);
+        Assert.True(Vehicle.ControlEnabled);
+        Assert.True(Cars[8].Get<RampRush.Engine.Vehicles.VehicleController>()!.ControlEnabled);
+    }
+
+    [Fact]
     public void Respawn_FirstThree_OnlyPlaceTheCar_FourthRaisesTheOfferAndLeavesTheCounterAtTwo()
     {
         Start(level: 2);
