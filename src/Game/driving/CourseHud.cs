@@ -46,9 +46,11 @@ public static class CourseHud
             b.fillBg = parts.FillBg;
             b.nos = nitro;
         });
-        // However the nitro button is held (finger, key, pad or the built-in driver), its press starts the boost.
-        if (nitro.Get<TouchButton>() is { } touch)
+        if (parts.SteeringNitro is { } wheelNitro) booster.steeringnos = wheelNitro.Owner;
+        // However a nitro button is held (finger, key, pad or the built-in driver), its press starts the boost.
+        foreach (var button in new[] { nitro, booster.steeringnos })
         {
+            if (button?.Get<TouchButton>() is not { } touch) continue;
             touch.Pressing += booster.pointerinn;
             touch.Releasing += booster.pointerout;
         }

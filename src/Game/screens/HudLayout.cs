@@ -9,7 +9,7 @@ namespace RampRush.Game.Screens;
 public sealed record HudParts(
     HUDMenuController Hud, HudControls Controls, UiNode Canvas,
     UiButton Race, UiButton Brake, UiButton Left, UiButton Right, UiButton Nitro, UiButton AirBrake, UiButton Pause,
-    UiImage FillNos, UiImage FillBg);
+    UiImage FillNos, UiImage FillBg, UiButton? SteeringNitro = null);
 
 /// <summary>
 /// The race HUD as the player sees it: level and lives top left, the clock top centre, pause,
@@ -69,6 +69,11 @@ public static class HudLayout
         fillNos.Get<UiImage>().TrackColor = default;
         var nitro = DrivingControl(rightPanel, "nitro", DrivingButton.Nitro, UiIcon.Bolt, "Shift", UiPalette.Nitro).Anchor(Anchor.BottomRight).At(-34, -208).Size(108, 108);
         nitro.Get<UiButton>().CornerRadius = 54;
+        // The steering-wheel scheme hides the nitro button with the steering ones; the wheel's own
+        // nitro button takes its place, so a mouse or a finger can still boost.
+        var steeringNitro = DrivingControl(rightPanel, "steeringnos", DrivingButton.Nitro, UiIcon.Bolt, "Shift", UiPalette.Nitro).Anchor(Anchor.BottomRight).At(-34, -208).Size(108, 108);
+        steeringNitro.Get<UiButton>().CornerRadius = 54;
+        steeringNitro.Object.SetActive(false);
         var airbrake = rightPanel.HoldButton("airbrakepress", UiIcon.Parachute, hud.airbrakepress, hud.airbrakeunpress)
             .Color(UiPalette.Accent).Anchor(Anchor.BottomRight).At(-214, -194).Size(112, 112);
         KeyHint(airbrake, "B");
@@ -104,12 +109,15 @@ public static class HudLayout
             c.right = rightBtn.Get<UiButton>(); c.nitro = nitro.Get<UiButton>(); c.airbrake = airbrake.Get<UiButton>();
         });
         // However a driving control goes down, finger, key, pad or the built-in driver, the HUD hears it.
-        foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro }) b.Get<TouchButton>().Pressing += controls.DrivingPressed;
+        foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro, steeringNitro }) b.Get<TouchButton>().Pressing += controls.DrivingPressed;
+        // The on-screen wheel of the steering-wheel scheme lives with the HUD (drawn only in that scheme).
+        new SceneObject("SteeringWheel", hudObject).Add<SteeringWheelControl>();
+        hudObject.Add<ShownInScheme>(x => { x.Scheme = MobileControlScheme.SteeringWheel; x.Target = steeringNitro.Object; });
 
         screen.Object.SetActive(true);
         return new HudParts(hud, controls, canvas,
             race.Get<UiButton>(), brake.Get<UiButton>(), leftBtn.Get<UiButton>(), rightBtn.Get<UiButton>(), nitro.Get<UiButton>(),
-            airbrake.Get<UiButton>(), pauseButton, fillNos.Get<UiImage>(), fillBg.Get<UiImage>());
+            airbrake.Get<UiButton>(), pauseButton, fillNos.Get<UiImage>(), fillBg.Get<UiImage>(), steeringNitro.Get<UiButton>());
     }
 
     /// <summary>A driving button: the pointer holds its touch control, which the car reads and which keys and the pad hold too.</summary>
