@@ -121,12 +121,40 @@ public static class Program
             var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
             AtomicFile.WriteAllText(probe, "ok");
             File.Delete(probe);
+            RemoveLeftoversOfCutWrites(full);
             return full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new LaunchException($"Cannot use the data directory {full}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// A run killed mid-write leaves its temporary file beside the whole old one; those of runs that
+    /// are gone are removed, so they do not pile up. A live run's own are left alone.
+    /// </summary>
+    private static void RemoveLeftoversOfCutWrites(string dir)
+    {
+        foreach (var path in Directory.EnumerateFiles(dir, ".*"))
+        {
+            var name = Path.GetFileName(path);
+            string? pid = name.EndsWith(".tmp", StringComparison.Ordinal) ? Path.GetExtension(name[..^4]).TrimStart('.')
+                : name.StartsWith(".write-check-", StringComparison.Ordinal) ? name[".write-check-".Length..] : null;
+            if (pid == null || !int.TryParse(pid, out var id) || id == Environment.ProcessId || IsRunning(id)) continue;
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(processId);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     private static int VerifyLevels(string dataDir)

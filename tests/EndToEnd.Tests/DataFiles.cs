@@ -69,8 +69,8 @@ public static class DataDirectory
 {
     /// <summary>
     /// Fails unless every file reads whole: the record, every JSON file, every complete line of an
-    /// append-only log (its last line may be cut by a kill, as such files allow), and no temporary
-    /// file of a cut write is left behind.
+    /// append-only log (its last line may be cut by a kill, as such files allow). The temporary file
+    /// of a cut write is not one of them: the next launch removes it.
     /// </summary>
     public static void AssertReadable(string dir)
     {
@@ -93,8 +93,10 @@ public static class DataDirectory
                     catch (JsonException e) { throw new InvalidDataException($"{name} has an unreadable line \"{line}\": {e.Message}"); }
                 }
             }
-            else if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.StartsWith(".write-check", StringComparison.Ordinal))
-                throw new InvalidDataException($"{name}, the temporary file of a cut write, is left in the data directory");
         }
     }
+
+    /// <summary>Temporary files of writes cut short: ".NAME.PID.tmp" and the launch's ".write-check-PID".</summary>
+    public static IEnumerable<string> Leftovers(string dir) =>
+        Directory.EnumerateFiles(dir, ".*").Where(p => p.EndsWith(".tmp", StringComparison.Ordinal) || Path.GetFileName(p).StartsWith(".write-check-", StringComparison.Ordinal));
 }

@@ -73,7 +73,7 @@ public class RobustnessTests
             foreach (var key in ProgressKeys.Where(lastSave.ContainsKey))
                 Assert.True(lastSave.GetValueOrDefault(key) == after.GetValueOrDefault(key),
                     $"{context}: {key} was {lastSave.GetValueOrDefault(key)} at the last save, {after.GetValueOrDefault(key)} after the relaunch");
-            Assert.Empty(Directory.EnumerateFiles(data, "*.tmp"));
+            Assert.Empty(DataDirectory.Leftovers(data));
         }
     }
 
@@ -137,6 +137,24 @@ public class RobustnessTests
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "platform-settings.json")));
         var root = settings.RootElement;
         Assert.Equal((2, 1, 4), (root.GetProperty("CarControl").GetInt32(), root.GetProperty("Envoirnment").GetInt32(), root.GetProperty("GunWindowInt").GetInt32()));
+    }
+
+    [Fact]
+    public void Launch_LeftoversOfAKilledRun_AreRemovedAndTheRecordIsKept()
+    {
+        using var dir = new TempDir();
+        var data = dir["data"];
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "a.bin"), RecordFile.Line(("Coins", 4321)));
+        // What a run killed mid-write leaves: half a record in its temporary file, and the launch's probe.
+        File.WriteAllText(Path.Combine(data, ".a.bin.3999999.tmp"), "Coins : 43");
+        File.WriteAllText(Path.Combine(data, ".write-check-3999998"), "ok");
+
+        var run = GameProcess.Run(["--headless", "--data-dir", data, "--frames", "2"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(DataDirectory.Leftovers(data));
+        Assert.Equal("4321", RecordFile.Read(Path.Combine(data, "a.bin"))["Coins"]);
     }
 
     [Fact]
