@@ -64,7 +64,8 @@ public class RobustnessTests
             var context = $"round {round}, killed after {killAfterMs} ms";
             AssertReadable(data, context);
             var lastSave = RecordFile.Read(Path.Combine(data, "a.bin"));
-            Assert.Equal("4321", lastSave["Coins"]);
+            // Never a record started over: the seeded coins are still there (a finished level only adds).
+            Assert.True(int.Parse(lastSave["Coins"]) >= 4321, $"{context}: the coins fell to {lastSave["Coins"]}");
 
             var check = dir.Write("check.txt", ToMainMenu(coins: lastSave["Coins"]));
             var relaunch = GameProcess.Run(["--headless", "--data-dir", data, "--script", check]);
