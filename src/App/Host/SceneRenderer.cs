@@ -20,7 +20,10 @@ public static class SceneRenderer
     private static Material material;
     private static bool ready;
     private static readonly SceneMeshCache cache = new();
-    private static readonly List<(MeshRenderer r, Matrix4x4 m, float d)> blended = new();
+    private readonly record struct Drawn(MeshRenderer Renderer, MeshData Mesh, Matrix4x4 World, float Key);
+    private static readonly List<Drawn> opaque = new(), blended = new();
+    private static Shader skyShader;
+    private static float lastGlow = float.NaN, lastUnlit = float.NaN;
     // Kept between frames so the per-frame searches make no garbage.
     private static readonly List<MeshRenderer> renderers = new();
     private static readonly List<BlobShadow> blobShadows = new();
@@ -43,6 +46,7 @@ public static class SceneRenderer
         locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
         locGlow = Raylib.GetShaderLocation(shader, "glow");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        skyShader = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         ready = true;
@@ -54,6 +58,7 @@ public static class SceneRenderer
         cache.Clear();
         // The material's shader is ours: unload it once, not through the material.
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(skyShader);
         ready = false;
     }
 
@@ -64,9 +69,13 @@ public static class SceneRenderer
         var horizon = cam?.ClearColour ?? Engine.Rendering.Colour.Sky;
         var top = cam?.SkyTopColour ?? Engine.Rendering.Colour.SkyTop;
         Raylib.ClearBackground(ToColor(horizon));
-        Raylib.DrawRectangleGradientV(0, 0, screenWidth, screenHeight * 6 / 10, ToColor(top), ToColor(horizon));
         LastDrawnCount = LastCulledCount = 0;
-        if (cam == null || screenWidth <= 0 || screenHeight <= 0) { cache.EndFrame(); return; }
+        if (cam == null || screenWidth <= 0 || screenHeight <= 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, screenWidth, screenHeight * 6 / 10, ToColor(top), ToColor(horizon));
+            cache.EndFrame();
+            return;
+        }
 
         float alpha = GameTime.PhysicsAlpha;
         DrawnPose.Pose(cam.Owner, alpha, out var camPos, out var camRot);
@@ -82,6 +91,7 @@ public static class SceneRenderer
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 1f, cam.Far));
         Raylib.BeginMode3D(view);
 
+        opaque.Clear();
         blended.Clear();
         Stage.FindAllOfType(renderers);
         foreach (var r in renderers)
@@ -92,7 +102,8 @@ public static class SceneRenderer
             var scale = r.Owner.Transform.LossyScale;
             var radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var toCentre = centre - camPos;
-            float dist = MathF.Max(0, toCentre.Length() - radius);
+            float centreDist = toCentre.Length();
+            float dist = MathF.Max(0, centreDist - radius);
             float along = Vector3.Dot(toCentre, forward);
             float lateral = (toCentre - forward * along).Length();
             if (!cam.Sees(r.Owner.Layer, dist) || along < -radius || lateral > along * tanHalfDiag + radius / cosHalfDiag)
@@ -101,12 +112,24 @@ public static class SceneRenderer
                 cache.Touch(mesh);
                 continue;
             }
-            if (r.Colour.A < 255) { blended.Add((r, world, dist)); continue; }
-            DrawOne(r, mesh, world);
+            if (r.Colour.A < 255 || !mesh.Opaque) blended.Add(new Drawn(r, mesh, world, dist));
+            // Nearest reach first, so the car and the road hide what lies behind them before the
+            // software rasteriser shades it; the huge ground and backdrops come last.
+            else opaque.Add(new Drawn(r, mesh, world, centreDist + radius));
         }
+
+        lastGlow = lastUnlit = float.NaN;
+        opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        // Solid faces need no blending: skipping it saves a read of every pixel they cover.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var d in opaque) DrawOne(d.Renderer, d.Mesh, d.World);
+        DrawSky(top, horizon);
+        Rlgl.EnableColorBlend();
+
         // See-through things last, farthest first, so what is behind them is already there.
-        blended.Sort(static (a, b) => b.d.CompareTo(a.d));
-        foreach (var (r, m, _) in blended) DrawOne(r, r.Mesh!, m);
+        blended.Sort(static (a, b) => b.Key.CompareTo(a.Key));
+        foreach (var d in blended) DrawOne(d.Renderer, d.Mesh, d.World);
 
         DrawShadows(alpha);
         DrawParticles(forward, up);
@@ -115,12 +138,38 @@ public static class SceneRenderer
         cache.EndFrame();
     }
 
+    /// <summary>
+    /// The sky gradient (top colour down to the horizon colour at 60% of the height, then the
+    /// horizon colour), drawn after the solid meshes at the far end of the depth range, so only
+    /// the pixels nothing covers are filled.
+    /// </summary>
+    private static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon)
+    {
+        const float HorizonY = 1f - 2f * 0.6f;
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(skyShader);
+        Rlgl.Begin(DrawMode.Quads);
+        SkyVertex(top, -1, 1); SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, 1, HorizonY); SkyVertex(top, 1, 1);
+        SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, -1, -1); SkyVertex(horizon, 1, -1); SkyVertex(horizon, 1, HorizonY);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void SkyVertex(Engine.Rendering.Colour c, float x, float y)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, 255);
+        Rlgl.Vertex3f(x, y, 0);
+    }
+
     private static unsafe void DrawOne(MeshRenderer r, MeshData mesh, Matrix4x4 world)
     {
         var gpu = cache.Get(mesh);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(r.Colour);
-        Raylib.SetShaderValue(shader, locGlow, Math.Clamp(r.Glow, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locUnlit, r.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // Most meshes share the same glow and lighting: send those only when they change.
+        float glow = Math.Clamp(r.Glow, 0f, 1f), unlit = r.Unlit ? 1f : 0f;
+        if (glow != lastGlow) { Raylib.SetShaderValue(shader, locGlow, glow, ShaderUniformDataType.Float); lastGlow = glow; }
+        if (unlit != lastUnlit) { Raylib.SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float); lastUnlit = unlit; }
         // Raylib reads matrices column by column: hand it the transpose of ours.
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
         LastDrawnCount++;

@@ -13,7 +13,7 @@ public sealed class MeshData
         if (positions.Length % 3 != 0) throw new ArgumentException("A mesh holds whole triangles", nameof(positions));
         if (normals.Length != positions.Length || colours.Length != positions.Length) throw new ArgumentException("One normal and one colour per vertex");
         Positions = positions; Normals = normals; Colours = colours; Name = name;
-        RecomputeBounds();
+        Summarise();
     }
 
     public string Name { get; }
@@ -27,13 +27,17 @@ public sealed class MeshData
     public Vector3 BoundsCentre => (BoundsMin + BoundsMax) * 0.5f;
     /// <summary>Radius of the sphere around <see cref="BoundsCentre"/> that holds the mesh.</summary>
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+    /// <summary>Every vertex colour fully solid: the host can draw the mesh without blending.</summary>
+    public bool Opaque { get; private set; }
     /// <summary>Bumped by <see cref="MarkChanged"/> after the arrays were edited, so the host uploads again.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() { Version++; RecomputeBounds(); }
+    public void MarkChanged() { Version++; Summarise(); }
 
-    private void RecomputeBounds()
+    private void Summarise()
     {
+        Opaque = true;
+        foreach (var c in Colours) if (c.A < 255) { Opaque = false; break; }
         if (Positions.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }

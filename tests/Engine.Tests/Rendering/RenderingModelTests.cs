@@ -45,6 +45,21 @@ public class RenderingModelTests : EngineTestBase
     }
 
     [Fact]
+    public void MeshData_Opaque_FollowsVertexAlphaAcrossEdits()
+    {
+        // A solid mesh may be drawn without blending; one see-through vertex puts it with the blended ones.
+        var mesh = MeshBuilder.Box(Vector3.One, Colour.Red);
+        Assert.True(mesh.Opaque);
+        mesh.Colours[5] = Colour.Red.WithAlpha(128);
+        mesh.MarkChanged();
+        Assert.False(mesh.Opaque);
+        mesh.Colours[5] = Colour.Red;
+        mesh.MarkChanged();
+        Assert.True(mesh.Opaque);
+        Assert.False(new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Colour.Clear).Build().Opaque);
+    }
+
+    [Fact]
     public void Camera_Current_IsHighestPriorityActiveCamera()
     {
         var low = new SceneObject("Low").Add<Camera>(c => c.Priority = 1);
