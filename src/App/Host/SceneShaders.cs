@@ -35,7 +35,10 @@ internal static class SceneShaders
             // Faces turned to the sky catch a little more of it, so tops read brighter than sides.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
             vec3 toEye = normalize(viewPos - worldPos);
-            float shine = pow(max(dot(n, normalize(toEye - lightDir)), 0.0), 24.0) * 0.25 * diffuse;
+            // The highlight's power of 24 by squaring: a general power costs the software renderer far more.
+            float h1 = max(dot(n, normalize(toEye - lightDir)), 0.0);
+            float h2 = h1 * h1; float h4 = h2 * h2; float h8 = h4 * h4;
+            float shine = h8 * h8 * h8 * 0.25 * diffuse;
             vec3 lit = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb * 1.35 + vec3(0.08), glow);
             if (unlit > 0.5) lit = base.rgb;

@@ -116,14 +116,45 @@ public static unsafe class UiRenderer
         var radius = radiusRef * scale;
         var min = MathF.Min(r.Width, r.Height);
         if (radius <= 0.5f || min <= 1) { Raylib.DrawRectangleRec(r, color); return; }
-        Raylib.DrawRectangleRounded(r, Math.Clamp(2 * radius / min, 0, 1), 12, color);
+        var roundness = Math.Clamp(2 * radius / min, 0, 1);
+        Raylib.DrawRectangleRounded(r, roundness, CornerSegments(roundness * min / 2), color);
+    }
+
+    /// <summary>
+    /// The same rounded shape as <paramref name="top"/>, moved down by <paramref name="drop"/> pixels
+    /// (a drop shadow, a button's lip), drawn just before <paramref name="top"/>. Under a solid top
+    /// only the strip along the bottom can show, so only that strip is filled.
+    /// </summary>
+    private static void RoundedBelow(Rectangle top, float drop, float radiusRef, Color color, bool topSolid)
+    {
+        var radius = MathF.Min(radiusRef * scale, MathF.Min(top.Width, top.Height) / 2);
+        if (topSolid && drop > 0 && top.Height >= 3 * radius + 1)
+        {
+            // Its top corners fall where the top shape is straight-sided and hides them.
+            var h = 2 * radius + drop;
+            Rounded(new Rectangle(top.X, top.Y + top.Height + drop - h, top.Width, h), radius / scale, color);
+            return;
+        }
+        Rounded(new Rectangle(top.X, top.Y + drop, top.Width, top.Height), radiusRef, color);
     }
 
     private static void RoundedOutline(Rectangle r, float radiusRef, float thickRef, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var min = MathF.Min(r.Width, r.Height);
-        Raylib.DrawRectangleRoundedLinesEx(r, Math.Clamp(2 * radiusRef * scale / min, 0, 1), 12, thickRef * scale, color);
+        var roundness = Math.Clamp(2 * radiusRef * scale / min, 0, 1);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments(roundness * min / 2), thickRef * scale, color);
+    }
+
+    /// <summary>
+    /// Segments for a rounded corner of this radius in window pixels: enough that the straight
+    /// pieces stay within a quarter pixel of the true arc, so small corners cost few triangles.
+    /// </summary>
+    internal static int CornerSegments(float radiusPx)
+    {
+        if (radiusPx <= 1f) return 1;
+        var step = MathF.Acos(1f - MathF.Min(1f, 0.25f / radiusPx));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / step), 2, 12);
     }
 
     private static Rectangle Grow(Rectangle r, float px) => new(r.X - px, r.Y - px, r.Width + 2 * px, r.Height + 2 * px);
@@ -140,8 +171,7 @@ public static unsafe class UiRenderer
         if (p.CornerRadius > 0 && p.Color.A > 200)
         {
             // A soft drop shadow lifts plates off the 3D view.
-            var sh = new Rectangle(r.X, r.Y + 6 * scale, r.Width, r.Height);
-            Rounded(sh, p.CornerRadius, C(UiPalette.Shadow, 0.6f));
+            RoundedBelow(r, 6 * scale, p.CornerRadius, C(UiPalette.Shadow, 0.6f), p.Color.A == 255);
         }
         Rounded(r, p.CornerRadius, C(p.Color));
         if (p.BorderWidth > 0 && p.BorderColor.A > 0) RoundedOutline(r, p.CornerRadius, p.BorderWidth, C(p.BorderColor));
@@ -215,7 +245,7 @@ public static unsafe class UiRenderer
         {
             // The lip under the button sinks away while it is held: it reads as pushed in.
             var face = held ? new Rectangle(r.X, r.Y + lip * 0.7f, r.Width, r.Height - lip) : new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
-            if (!held) Rounded(new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip), b.CornerRadius, C(body.Mix(UiColor.Hex(0x000000), 0.35f)));
+            if (!held) RoundedBelow(face, lip, b.CornerRadius, C(body.Mix(UiColor.Hex(0x000000), 0.35f)), body.A == 255);
             Rounded(face, b.CornerRadius, C(body));
             r = face;
         }
