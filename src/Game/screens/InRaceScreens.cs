@@ -1,8 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
+using RampRush.Game.Monetisation;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Screens;
@@ -48,6 +51,17 @@ public static class InRaceScreens
 
         canvas.Object.Add<InRaceShortcuts>(s => { s.hud = hud; s.pause = pause; });
         return new InRaceParts(complete, failed, pause, revive, freeTime, canvas);
+    }
+
+    /// <summary>The pause and fail screens' banners: a second after the screen opens, the second banner
+    /// (from the release date on) and the rectangle.</summary>
+    public static IEnumerator BannersAfterASecond()
+    {
+        yield return Wait.RealSeconds(1f);
+        var ads = AdManager.Instance;
+        if (ads == null) yield break;
+        if (ads.ShowAdsForTimeCheck()) ads.ShowBanner02();
+        ads.ShowAdmobBannerRectangle();
     }
 
     /// <summary>Writes a whole number into a label only when it changed, so a steady screen makes no garbage.</summary>

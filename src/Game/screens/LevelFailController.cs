@@ -51,14 +51,7 @@ public class LevelFailController : IMenuController
         FirebaseAnalytics.Event("LevelFailed", "LevelFailed", "LevelFailed");
     }
 
-    public IEnumerator showrectangle()
-    {
-        yield return Wait.RealSeconds(1f);
-        var ads = AdManager.Instance;
-        if (ads == null) yield break;
-        if (ads.ShowAdsForTimeCheck()) ads.ShowBanner02();
-        ads.ShowAdmobBannerRectangle();
-    }
+    public IEnumerator showrectangle() => InRaceScreens.BannersAfterASecond();
 
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
