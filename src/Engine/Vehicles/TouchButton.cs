@@ -66,6 +66,16 @@ public class TouchButton : Component
         return null;
     }
 
+    /// <summary>Whether a key, the pad or a built-in driver holds the role down now.</summary>
+    public static bool IsDeviceHeld(DrivingButton role) => deviceHeld[(int)role] || autopilotHeld[(int)role];
+
+    /// <summary>Whether any driving control is down by any device, a finger on a button included.</summary>
+    public static bool AnyHeld()
+    {
+        for (int r = 0; r < 5; r++) if (IsHeld((DrivingButton)r) || IsDeviceHeld((DrivingButton)r)) return true;
+        return false;
+    }
+
     /// <summary>The autopilot holds or lets go of a role's buttons.</summary>
     public static void HoldByAutopilot(DrivingButton role, bool held) => SetHolder(autopilotHeld, role, held);
 
@@ -81,11 +91,14 @@ public class TouchButton : Component
         for (int r = 0; r < 5; r++)
         {
             bool now = deviceHeld[r] || autopilotHeld[r];
-            if (now == deviceWasHeld[r]) continue;
+            bool changed = now != deviceWasHeld[r];
             deviceWasHeld[r] = now;
-            // Only the change presses or releases: a finger on the button is left alone while no key changes.
+            if (!changed && !now) continue;
+            // A key still down presses again a button that game code let go of (the intro's setup step
+            // clears the accelerate button): a held key is a pressed key. Only a change releases, so a
+            // finger on the button is left alone while no key changes.
             foreach (var b in active.ToArray())
-                if (b.Role == (DrivingButton)r && b.IsActive) { if (now) b.Press(); else b.Release(); }
+                if (b.Role == (DrivingButton)r && b.IsActive) { if (now) { if (!b.Pressed) b.Press(); } else b.Release(); }
         }
     }
 

@@ -9,8 +9,8 @@ namespace RampRush.Game.Screens;
 /// <summary>
 /// The desktop's hands on the HUD: the on-screen driving buttons light up while their key or the
 /// pad holds the control they stand for, B holds the air brake, P or the pad's Start presses the
-/// pause button, and after a respawn the first press of a driving button, by any device, lets the
-/// car drive on.
+/// pause button, and after a respawn any driving control that is down, newly pressed or still held
+/// from before the fall, by any device, lets the car drive on.
 /// </summary>
 public class HudControls : Component
 {
@@ -23,6 +23,8 @@ public class HudControls : Component
         // The driving buttons' touch controls read the keys and the pad themselves; the buttons show it.
         Show(Race); Show(brake); Show(left); Show(right); Show(nitro);
         Hold(airbrake, DeviceInput.IsDown(Key.B));
+        // A player never has to let go of a key to go on after a respawn.
+        if (TouchButton.AnyHeld()) DrivingPressed();
         if ((DeviceInput.WentDown(Key.P) || DeviceInput.PadWentDown(PadButton.Start)) && hud.levelpausebtn?.Get<UiButton>() is { CanUse: true } pause)
             pause.Click();
     }

@@ -83,4 +83,27 @@ public class CourseSceneTests : WholeGameTestBase
         Assert.NotNull(Stage.FindByTag("Finish"));
         Assert.True(GameMaster.instance!.checkpoint1!.ActiveSelf);
     }
+
+    [Fact]
+    public void HeldAccelerator_ThroughTheIntroAndARespawn_DrivesOnWithoutLettingGo()
+    {
+        DataCentre.Load();
+        DataCentre.CurrentLevel = 0;
+        DataCentre.Save();
+        // W goes down before the countdown and is never let go, as a player holding it would.
+        DeviceInput.Hold(Key.W, true);
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step(60 * 10);
+        var master = GameMaster.instance!;
+        var vc = master.playercar!.Get<RampRush.Engine.Vehicles.VehicleController>()!;
+        Assert.True(vc.Speed > 40, $"the car starts after the intro with W still held ({vc.Speed:0} km/h)");
+
+        // Off the side of the road and respawned at the start, W still held all the while.
+        master.playercar.Transform.Position += master.playercar.Transform.Right * 40;
+        Assert.True(Stage.StepUntil(() => master.lives == 2, maxSeconds: 10));
+        Stage.Step(60 * 4);
+        Assert.True(vc.EngineRunning && vc.ControlEnabled);
+        Assert.True(vc.Speed > 30, $"the respawned car drives on with W still held ({vc.Speed:0} km/h)");
+        DeviceInput.Hold(Key.W, false);
+    }
 }
