@@ -26,6 +26,13 @@ public sealed class LaunchArguments
     public double ClockOffsetHours { get; set; }
     public bool Dev { get; set; }
     public bool Help { get; set; }
+
+    // verify-levels only
+    public RampRush.Game.BuiltInDriver Driver { get; set; }
+    public bool UpgradedCar { get; set; }
+    public List<(int Mode, int Level)>? Levels { get; set; }
+    public int? Workers { get; set; }
+    public bool ResultsAsJson { get; set; }
 }
 
 /// <summary>Reads the command line. Every mistake is a <see cref="LaunchException"/> with one clear line.</summary>
@@ -35,7 +42,8 @@ public static class CommandLine
         "usage: RampRush [--data-dir DIR] [--scene NAME|INDEX] [--headless] [--dt SECONDS] [--frames N | --seconds S]\n" +
         "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
         "                [--clock-offset HOURS] [--dev]\n" +
-        "       RampRush verify-levels [--data-dir DIR]";
+        "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
+        "                [--levels M.L,M,...] [--workers N] [--results-as-json]";
 
     public static LaunchArguments Parse(IReadOnlyList<string> args)
     {
@@ -58,8 +66,11 @@ public static class CommandLine
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
             if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
-            if (a.VerifyLevels && option is not ("--data-dir" or "--help"))
-                throw new LaunchException($"verify-levels takes only --data-dir, not {option}");
+            bool sweepOption = option is "--driver" or "--car" or "--levels" or "--workers" or "--results-as-json";
+            if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help"))
+                throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels and --workers, not {option}");
+            if (!a.VerifyLevels && sweepOption)
+                throw new LaunchException($"{option} goes with verify-levels (see --help)");
 
             switch (option)
             {
@@ -95,6 +106,32 @@ public static class CommandLine
                     a.ClockOffsetHours = hours;
                     break;
                 case "--dev": a.Dev = true; break;
+                case "--driver":
+                    var d = Value();
+                    a.Driver = d switch
+                    {
+                        "autopilot" => RampRush.Game.BuiltInDriver.Autopilot,
+                        "novice" => RampRush.Game.BuiltInDriver.Novice,
+                        _ => throw new LaunchException($"--driver is autopilot or novice, not \"{d}\""),
+                    };
+                    break;
+                case "--car":
+                    var c = Value();
+                    a.UpgradedCar = c switch
+                    {
+                        "stock" => false,
+                        "upgraded" => true,
+                        _ => throw new LaunchException($"--car is stock or upgraded, not \"{c}\""),
+                    };
+                    break;
+                case "--levels": a.Levels = LevelList(Value()); break;
+                case "--workers":
+                    var w = Value();
+                    if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var workers) || workers is < 1 or > 64)
+                        throw new LaunchException($"--workers needs a whole number from 1 to 64, not \"{w}\"");
+                    a.Workers = workers;
+                    break;
+                case "--results-as-json": a.ResultsAsJson = true; break;
                 default: throw new LaunchException($"Unknown option {option} (see --help)");
             }
         }
@@ -102,6 +139,24 @@ public static class CommandLine
         if (a.Screenshot != null && a.Headless)
             throw new LaunchException("--screenshot needs the window: leave out --headless");
         return a;
+    }
+
+    /// <summary>"1.3,2" is level 3 of mode 1 and every level of mode 2, in the order given, each once.</summary>
+    private static List<(int, int)> LevelList(string text)
+    {
+        var list = new List<(int, int)>();
+        foreach (var item in text.Split(','))
+        {
+            var parts = item.Trim().Split('.');
+            bool ok = parts.Length is 1 or 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var mode) && mode is 1 or 2;
+            int level = 0;
+            if (ok && parts.Length == 2) ok = int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level is >= 1 and <= 30;
+            if (!ok) throw new LaunchException($"--levels takes MODE.LEVEL or MODE items separated by commas (mode 1 or 2, level 1 to 30), not \"{item}\"");
+            int m = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            foreach (var l in parts.Length == 2 ? new[] { level } : Enumerable.Range(1, 30))
+                if (!list.Contains((m, l))) list.Add((m, l));
+        }
+        return list;
     }
 
     private static bool IsNumber(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);

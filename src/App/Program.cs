@@ -82,7 +82,7 @@ public static class Program
 
         try
         {
-            if (args.VerifyLevels) return VerifyLevels(dataDir);
+            if (args.VerifyLevels) return LevelSweep.Run(args, dataDir, Console.Out);
 
             GameBootstrap.Prepare();
             LaunchOptions.Autopilot = args.Autopilot;
@@ -155,11 +155,5 @@ public static class Program
             return !p.HasExited;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
-    }
-
-    private static int VerifyLevels(string dataDir)
-    {
-        // One line per level on the console; the game's own log lines go to the log files only.
-        return LevelVerifier.Run(dataDir, Console.Out);
     }
 }

@@ -30,7 +30,7 @@ public class AutopilotDriver : Component
 
     protected override void OnFrame()
     {
-        var want = LaunchOptions.Autopilot;
+        var want = LaunchOptions.Autopilot && LaunchOptions.Driver == BuiltInDriver.Autopilot;
         var player = Stage.FindByTag("Player");
         if (player != car || (!want && pilot != null)) Detach();
         if (!want || player == null) return;

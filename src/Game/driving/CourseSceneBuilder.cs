@@ -140,6 +140,7 @@ public static class CourseSceneBuilder
         });
         new SceneObject("AirBrake").Add<Air_Manager>();
         new SceneObject("Autopilot").Add<AutopilotDriver>();
+        new SceneObject("NoviceDriver").Add<NoviceDriver>();
         Bests.RunBests.Build();
     }
 

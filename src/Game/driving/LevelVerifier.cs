@@ -43,25 +43,72 @@ public static class LevelVerifier
     /// Runs all 60 levels (or those of <paramref name="modes"/>), one line each on <paramref name="output"/>,
     /// then a summary. Returns 0 when every level was finished, else 1.
     /// </summary>
-    public static int Run(string dataDirectory, TextWriter output, int[]? modes = null)
+    public static int Run(string dataDirectory, TextWriter output, int[]? modes = null, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
     {
         var watch = Stopwatch.StartNew();
         var results = new List<Result>();
+        foreach (var (mode, level) in AllLevels(modes))
+        {
+            var r = RunLevel(mode, level, dataDirectory, driver: driver, upgraded: upgraded);
+            results.Add(r);
+            output.WriteLine(r.Line);
+            output.Flush();
+        }
+        output.WriteLine(Summary(results, watch.Elapsed.TotalSeconds));
+        return results.All(r => r.Finished) ? 0 : 1;
+    }
+
+    /// <summary>The early levels of a mode, which a novice must finish without falling once.</summary>
+    public const int FirstLevels = 10;
+    /// <summary>The respawns a novice may use on the later levels: one more is the respawn offer.</summary>
+    public const int NoviceRespawns = 3;
+
+    /// <summary>
+    /// What a level owes each driver, or null when the run met it: the autopilot finishes every level
+    /// with three stars and never falls; the novice finishes the first ten of a mode without a fall and
+    /// the rest before the respawn offer.
+    /// </summary>
+    public static string? GoalMissed(Result r, BuiltInDriver driver)
+    {
+        if (!r.Finished) return "not finished";
+        if (driver == BuiltInDriver.Autopilot)
+            return r.Stars < 3 ? $"{r.Stars} stars, not 3" : r.Respawns > 0 ? $"{r.Respawns} respawns, not 0" : null;
+        if (r.Level <= FirstLevels) return r.Respawns > 0 ? $"{r.Respawns} respawns on an early level, not 0" : null;
+        return r.Respawns > NoviceRespawns ? $"{r.Respawns} respawns, more than {NoviceRespawns}" : null;
+    }
+
+    /// <summary>Every course level, mode by mode, in level order.</summary>
+    public static IEnumerable<(int Mode, int Level)> AllLevels(int[]? modes = null)
+    {
         foreach (var mode in modes ?? new[] { 1, 2 })
             for (int level = 1; level <= LevelLibrary.LevelsPerMode; level++)
-            {
-                var r = RunLevel(mode, level, dataDirectory);
-                results.Add(r);
-                output.WriteLine(r.Line);
-                output.Flush();
-            }
-        int finished = results.Count(r => r.Finished);
-        output.WriteLine($"{finished} of {results.Count} levels finished, {results.Sum(r => r.Stars)} stars, in {watch.Elapsed.TotalSeconds:0.0} s");
-        return finished == results.Count ? 0 : 1;
+                yield return (mode, level);
+    }
+
+    /// <summary>The closing line of a sweep.</summary>
+    public static string Summary(IReadOnlyCollection<Result> results, double seconds) =>
+        $"{results.Count(r => r.Finished)} of {results.Count} levels finished, {results.Sum(r => r.Stars)} stars, " +
+        $"{results.Sum(r => r.Respawns)} respawns, in {seconds:0.0} s";
+
+    /// <summary>Every stat of a car raised three steps, as three paid upgrades each in the garage do.</summary>
+    public static void Upgrade(int car)
+    {
+        const int steps = 3;
+        DataCentre.Car_SPEED_ORIGNAL[car] += 10 * steps;
+        DataCentre.Car_ACCEL_ORIGNAL[car] += 10 * steps;
+        DataCentre.Car_SPEED_LEVEL[car] += steps;
+        DataCentre.Car_ACCEL_LEVEL[car] += steps;
+        DataCentre.Car_NITRO_LEVEL[car] += steps;
+        DataCentre.Car_HAND_LEVEL[car] += steps;
+        DataCentre.Car_SPEED[car] += steps * DataCentre.SPEED_IMPOV_DECIMAL[car];
+        DataCentre.Car_ACCEL[car] += steps * DataCentre.ACCEL_IMPOV_DECIMAL[car];
+        DataCentre.Car_NITRO[car] += steps * DataCentre.NITRO_IMPOV_DECIMAL[car];
+        DataCentre.Car_HAND[car] += steps * DataCentre.HAND_IMPOV_DECIMAL[car];
     }
 
     /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
-    public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f)
+    public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f,
+        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
     {
         var watch = Stopwatch.StartNew();
         var dir = Path.Combine(dataDirectory, "verify-levels");
@@ -71,7 +118,9 @@ public static class LevelVerifier
         DeviceServices.DataDirectory = dir;
         GameBootstrap.Prepare();
         LaunchOptions.Autopilot = true;
+        LaunchOptions.Driver = driver;
         DataCentre.Load();
+        if (upgraded) Upgrade(DataCentre.CurrentVehicleinSelection);
         DataCentre.EnvID = mode;
         DataCentre.CurrentLevel = level - 1;
         DataCentre.Save();
