@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "--drive") return Drive(args.Skip(1).ToArray());
+        if (args.Length >= 3 && args[0] == "--trace") return Trace(int.Parse(args[1]), int.Parse(args[2]), args.Skip(3).ToArray());
         if (args.Length > 1 || (args.Length == 1 && args[0].StartsWith('-')))
         {
             Console.Error.WriteLine("usage: levelgen [OUTPUT_DIR]   |   levelgen --drive MODE [LEVEL...]");
@@ -50,6 +51,32 @@ public static class Program
             if (!r.Finished) failed++;
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Prints the car's state four times a second of a run: --trace MODE LEVEL [novice] [upgraded].
+    /// Where a driver leaves the road, this shows how it got there.
+    /// </summary>
+    private static int Trace(int mode, int level, string[] rest)
+    {
+        var driver = rest.Contains("novice") ? RampRush.Game.BuiltInDriver.Novice : RampRush.Game.BuiltInDriver.Autopilot;
+        var dir = Path.Combine(Path.GetTempPath(), "ramprush-levelgen-trace");
+        int frame = 0;
+        int lastLives = 3;
+        var r = LevelVerifier.RunLevel(mode, level, dir, driver: driver, upgraded: rest.Contains("upgraded"), onFrame: car =>
+        {
+            var vc = car.Get<RampRush.Engine.Vehicles.VehicleController>();
+            var lives = GameMaster.instance?.lives ?? 3;
+            int every = Environment.GetEnvironmentVariable("TRACE_EVERY") is { } n ? int.Parse(n) : 15;
+            if (frame++ % every != 0 && lives == lastLives) return;
+            lastLives = lives;
+            var p = car.Transform.Position;
+            var e = car.Transform.EulerAngles;
+            Console.WriteLine($"t {RampRush.Engine.Timing.GameTime.Elapsed,6:0.00}  pos {p.X,7:0.0} {p.Y,6:0.0} {p.Z,8:0.0}  euler {e.X,5:0} {e.Y,5:0} {e.Z,5:0}  " +
+                $"kmh {vc?.ForwardSpeed * 3.6f,5:0}  ground {(vc?.IsGrounded == true ? 1 : 0)}  thr {vc?.ThrottleInput,4:0.0} steer {vc?.SteerInput,5:0.00}  lives {lives}");
+        });
+        Console.WriteLine(r.Line);
+        return r.Finished ? 0 : 1;
     }
 
     public static IEnumerable<LevelData> GenerateAll()

@@ -58,6 +58,8 @@ public class VehicleController : Component, IPhysicsStepUser
     /// <summary>How strongly the car levels itself in the air (rad/s² per radian off level).</summary>
     public float AirRighting = 5f;
     public float AirSpinDamping = 2.5f;
+    /// <summary>In the air: yaw rate (rad/s) per radian the nose points off the flight path, and how fast the yaw rate follows it (1/s).</summary>
+    public float AirHeadingAlign = 2.5f, AirYawDamping = 4f;
     /// <summary>Extra drive while the nitro input is on.</summary>
     public float BoostForceFactor = 1.4f;
 
@@ -277,6 +279,19 @@ public class VehicleController : Component, IPhysicsStepUser
         float angle = MathF.Atan2(s, Vector3.Dot(up, Vector3.UnitY));
         var yaw = Vector3.UnitY * Vector3.Dot(w, Vector3.UnitY);
         var tumble = w - yaw;
+        // In the air the nose swings round to where the car is flying, so a jump taken a little
+        // crooked still lands straight instead of spinning the car out on touch-down.
+        var flatVelocity = new Vector2(rb.Velocity.X, rb.Velocity.Z);
+        var flatForward = new Vector2(Transform.Forward.X, Transform.Forward.Z);
+        if (flatVelocity.LengthSquared() > 25f && flatForward.LengthSquared() > 0.25f)
+        {
+            flatVelocity = Vector2.Normalize(flatVelocity); flatForward = Vector2.Normalize(flatForward);
+            // Signed angle from the flight path to the nose; the yaw rate that closes it turns the other way.
+            float off = MathF.Atan2(flatForward.X * flatVelocity.Y - flatForward.Y * flatVelocity.X, Vector2.Dot(flatForward, flatVelocity));
+            float wanted = -off * AirHeadingAlign;
+            float now = yaw.Y;
+            yaw = Vector3.UnitY * (now + (wanted - now) * MathF.Min(1f, AirYawDamping * dt));
+        }
         tumble *= MathF.Max(0f, 1f - AirSpinDamping * dt);
         if (s > 1e-5f) tumble += axis / s * (angle * AirRighting * dt);
         rb.AngularVelocity = yaw + tumble;

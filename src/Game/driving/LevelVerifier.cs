@@ -108,7 +108,7 @@ public static class LevelVerifier
 
     /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
     public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f,
-        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
+        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null)
     {
         var watch = Stopwatch.StartNew();
         var dir = Path.Combine(dataDirectory, "verify-levels");
@@ -141,6 +141,7 @@ public static class LevelVerifier
             // Where the car last had a wheel on the road before each respawn: the place to look at when tuning a level.
             if (GameMaster.instance is { playercar: { } car } run)
             {
+                onFrame?.Invoke(car);
                 if (car.Get<Engine.Vehicles.VehicleController>() is { IsGrounded: true }) lastGround = car.Transform.Position;
                 if (lives != int.MinValue && run.lives < lives) falls.Add(PathPlace(path, lastGround));
                 lives = run.lives;

@@ -22,10 +22,16 @@ public class NoviceDriver : Component
     private const float TrustedGrip = 6.5f;
     /// <summary>How fast a car slows with the accelerator up, m/s² (rolling and air drag, roughly).</summary>
     private const float CoastDeceleration = 1.2f;
-    /// <summary>Heading error, degrees, within which the novice leaves the steering keys alone.</summary>
-    private const float SteerDeadZone = 2.5f;
+    /// <summary>How far the steering may be from what the novice wants before a key goes down.</summary>
+    private const float SteerDeadZone = 0.05f;
+    /// <summary>How far ahead, seconds, a person reads the nose's swing.</summary>
+    private const float AnticipationSeconds = 0.15f;
+    /// <summary>Tyres slip, so a car takes more wheel than the arc's geometry says; a person learns that in a bend or two.</summary>
+    private const float SteerGain = 2.5f;
+    /// <summary>Front to rear axle, metres, near enough for every car of the garage.</summary>
+    private const float Wheelbase = 2.6f;
 
-    private readonly Queue<(double At, bool Left, bool Right, bool Throttle)> decisions = new();
+    private readonly Queue<(double At, float Steer, bool Throttle)> decisions = new();
     private SceneObject? car;
     private LevelData? level;
     private int progress;
@@ -49,18 +55,19 @@ public class NoviceDriver : Component
         }
 
         now += GameTime.RealDelta;
-        var (left, right, throttle) = Decide(vc);
-        decisions.Enqueue((now, left, right, throttle));
-        // The hands follow what the eyes saw a reaction time ago.
-        var act = decisions.Peek();
-        while (decisions.Count > 1 && now - decisions.Peek().At >= ReactionSeconds) act = decisions.Dequeue();
-        if (playercontroller.isFinish) act = (now, false, false, false);
-        TouchButton.HoldByAutopilot(DrivingButton.Accelerate, act.Throttle);
-        TouchButton.HoldByAutopilot(DrivingButton.Left, act.Left);
-        TouchButton.HoldByAutopilot(DrivingButton.Right, act.Right);
+        decisions.Enqueue((now, WantedSteer(vc), ThrottleWanted(vc)));
+        // The hands act on what the eyes saw a reaction time ago; how long a key has been down they feel at once.
+        var seen = decisions.Peek();
+        while (decisions.Count > 1 && now - decisions.Peek().At >= ReactionSeconds) seen = decisions.Dequeue();
+        bool finished = playercontroller.isFinish;
+        float held = MobileInput.Steer;
+        TouchButton.HoldByAutopilot(DrivingButton.Accelerate, seen.Throttle && !finished);
+        TouchButton.HoldByAutopilot(DrivingButton.Left, !finished && seen.Steer < held - SteerDeadZone);
+        TouchButton.HoldByAutopilot(DrivingButton.Right, !finished && seen.Steer > held + SteerDeadZone);
     }
 
-    private (bool Left, bool Right, bool Throttle) Decide(VehicleController vc)
+    /// <summary>The steering, -1 to 1, that puts the car back on the middle of the road.</summary>
+    private float WantedSteer(VehicleController vc)
     {
         var path = level!.Path;
         var pos = car!.Transform.Position;
@@ -68,16 +75,25 @@ public class NoviceDriver : Component
         float speed = MathF.Abs(vc.ForwardSpeed);
 
         // Aim at a point on the middle of the road a little ahead, further the faster the car goes.
-        var aim = AlongPath(pos, 6f + speed * 0.55f);
-        var to = Flat(aim - pos);
+        float lookAhead = 8f + speed * 0.7f;
+        var to = Flat(AlongPath(pos, lookAhead) - pos);
         var fwd = Flat(car.Transform.Forward);
         var right = Flat(car.Transform.Right);
-        float angle = to.LengthSquared() > 1e-3f ? MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, fwd)) * 180f / MathF.PI : 0;
-        bool steerRight = angle > SteerDeadZone, steerLeft = angle < -SteerDeadZone;
+        float angle = to.LengthSquared() > 1e-3f ? MathF.Atan2(Vector2.Dot(to, right), Vector2.Dot(to, fwd)) : 0;
+        // A person sees the nose swinging and eases off before it lines up, rather than after.
+        float yawRate = vc.Body is { } body ? -body.AngularVelocity.Y : 0;
+        float seen = angle - yawRate * AnticipationSeconds;
+        // The wheel angle that arcs the car onto the aim point, as a share of the lock the car has at this speed.
+        float lockAngle = MathF.Max(4f, vc.MaxSteerAngle + (vc.HighSpeedSteerAngle - vc.MaxSteerAngle) * Math.Clamp(speed / 50f, 0f, 1f));
+        float arc = MathF.Atan(2 * Wheelbase * MathF.Sin(seen) / lookAhead) * 180f / MathF.PI;
+        return Math.Clamp(SteerGain * arc / lockAngle, -1f, 1f);
+    }
 
-        // Off the accelerator when a bend it can see ahead is too tight for this speed.
-        bool throttle = speed < SafeSpeedAhead(pos, speed);
-        return (steerLeft, steerRight, throttle);
+    /// <summary>Off the accelerator when a bend it can see ahead is too tight for this speed.</summary>
+    private bool ThrottleWanted(VehicleController vc)
+    {
+        float speed = MathF.Abs(vc.ForwardSpeed);
+        return speed < SafeSpeedAhead(car!.Transform.Position, speed);
     }
 
     /// <summary>The slowest speed, m/s, that the bends within sight allow when the car coasts to them.</summary>
