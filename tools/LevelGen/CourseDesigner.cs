@@ -46,6 +46,12 @@ internal sealed class CourseDesigner
     private readonly List<(Vector3 Pos, float Yaw, float Width, float Along)> checkpointSpots = new();
 
     private Vector3 at;
+    /// <summary>
+    /// The fastest a car can be going here (m/s): a fully upgraded car with the accelerator held
+    /// down all the way from the start, as a player new to the game drives. The bends are laid out
+    /// wide enough to hold it, since such a player lets go of the accelerator but never brakes.
+    /// </summary>
+    private float fastest;
     private float yaw;
     private float width;
     private float along;
@@ -135,6 +141,19 @@ internal sealed class CourseDesigner
         for (int i = 1; i <= steps; i++) path.Add(new PathPoint(at + f * (length * i / steps), speed, nitroHere));
         at += f * length;
         along += length;
+        Accelerate(length, 0);
+    }
+
+    /// <summary>Top speed of a fully upgraded car (m/s), and the sideways grip (m/s²) a bend may ask of it.</summary>
+    private const float UpgradedTopSpeed = 210f / 3.6f, BendGrip = 10f;
+
+    /// <summary>How <see cref="fastest"/> grows over a stretch of road at full throttle, less what a climb takes.</summary>
+    private void Accelerate(float length, float rise)
+    {
+        // The engine pulls nearly as hard at 200 km/h as at 50: the top speed is a hard cap.
+        const float pull = 6.5f;
+        fastest = MathF.Sqrt(MathF.Max(0, fastest * fastest + 2 * (pull * length - Gravity * rise)));
+        fastest = MathF.Min(fastest, UpgradedTopSpeed);
     }
 
     private float BridgeWidth() => 7.5f - 2.5f * difficulty;
@@ -152,10 +171,15 @@ internal sealed class CourseDesigner
         at += f * length + new Vector3(0, rise, 0);
         along += len;
         path.Add(new PathPoint(at, speed, nitroHere));
+        Accelerate(len, rise);
     }
 
     private void Turn(float angle, float radius, float bank)
     {
+        // Wide enough for the fastest car that can get here; it comes out no faster than the bend holds.
+        float grip = BendGrip + Gravity * MathF.Sin(bank * MathF.PI / 180f);
+        radius = Math.Clamp(fastest * fastest / grip, radius, MathF.Max(radius, 260f));
+        fastest = MathF.Min(fastest, MathF.Sqrt(grip * radius));
         int n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(angle) / 7.5f));
         float step = angle / n;
         float half = MathF.Abs(step) * MathF.PI / 360f;
@@ -190,43 +214,46 @@ internal sealed class CourseDesigner
     /// <summary>What the built-in driver may carry through a turn: grip plus what the bank gives.</summary>
     private static float TurnSpeed(float radius, float bank)
     {
-        float lateral = 5.0f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
+        float lateral = 6.0f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
         return MathF.Min(170f, MathF.Sqrt(lateral * radius) * 3.6f);
     }
 
+    /// <summary>The slowest a car meets a ramp on the main line (km/h): a novice who lifted for the bend before it, or one respawned at the checkpoint before it.</summary>
+    public const float SlowestTakeOff = 80f;
+    /// <summary>The fastest (km/h): a fully upgraded car flat out on nitro.</summary>
+    public const float FastestTakeOff = 215f;
+
     /// <summary>
-    /// A take-off ramp, a gap with a fall zone under it and a long landing. The gap is sized from
-    /// the approach speed so a car a quarter slower than the driver's line still clears it.
+    /// A take-off ramp, a gap with a fall zone under it and a long landing. The gap is sized so a car
+    /// at <see cref="SlowestTakeOff"/> still clears it, and the landing runs on far enough to take a car
+    /// at <see cref="FastestTakeOff"/>: whatever speed a player holding the accelerator brings, the jump
+    /// lands. Later levels drop the landing further below the lip, so the flight is longer.
     /// </summary>
-    private void Jump(float approachKmh, bool boost)
+    private void Jump()
     {
-        float rampAngle = 11f + 5f * difficulty;
+        float rampAngle = 8f + 3f * difficulty;
         float rampLen = 14f;
         float rise = rampLen * MathF.Tan(rampAngle * MathF.PI / 180f);
         // Nitro pickup on the approach, so every jump can be taken with a full gauge.
         // A long straight run-up, so the car meets the ramp lined up and at speed.
-        float runUp = boost ? 110 : 70;
+        float runUp = 70;
         nitro.Add(at + Forward(yaw) * 10 + new Vector3(0, 1.2f, 0));
         // No checkpoint on a run-up: a car respawned there could not build up the speed to clear the gap.
-        Straight(runUp, PieceKind.Road, approachKmh, boost, checkpointSpot: false);
-        Slope(rampLen, rise, PieceKind.Ramp, approachKmh, boost);
+        Straight(runUp, PieceKind.Road, JumpLineSpeed, false, checkpointSpot: false);
+        Slope(rampLen, rise, PieceKind.Ramp, JumpLineSpeed);
 
         var f = Forward(yaw);
-        // The landing ramp starts a little below the lip, so slower cars still reach it.
-        float drop = 0.5f + rise * 0.2f + 2f * difficulty * dice.Unit();
-        float v = approachKmh / 3.6f * (boost ? 0.85f : 0.75f);
-        float a = rampAngle * MathF.PI / 180f;
-        float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
-        float t = (vy + MathF.Sqrt(vy * vy + 2 * Gravity * drop)) / Gravity;
-        float gap = MathF.Round(vx * t * (0.7f + 0.25f * difficulty));
+        // The landing starts below the lip, further on later levels: a longer, higher flight.
+        float drop = 1f + rise * 0.2f + 4f * difficulty * (0.5f + 0.5f * dice.Unit());
+        float gap = MathF.Round(FlightLength(SlowestTakeOff, rampAngle, drop) * 0.8f);
 
         var takeoff = at;
         at += f * gap - new Vector3(0, drop, 0);
         along += gap;
         var landing = at;
         // The line goes on over the gap, so the driver holds its run-up speed through the flight.
-        path.Add(new PathPoint((takeoff + landing) / 2, approachKmh, boost));
-        path.Add(new PathPoint(landing, approachKmh, false));
+        path.Add(new PathPoint((takeoff + landing) / 2, JumpLineSpeed, false));
+        path.Add(new PathPoint(landing, JumpLineSpeed, false));
 
         // The stunt volume spans the flight, so slow motion lasts exactly as long as the jump.
         var mid = (takeoff + landing) / 2;
@@ -237,14 +264,30 @@ internal sealed class CourseDesigner
         var camPos = mid + Right(yaw) * side * (width + 16) + new Vector3(0, 7, 0) + f * (gap * 0.3f);
         stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
 
-        // The landing runs long enough to take an overshoot at full boost.
         // A wide landing ramp falling away under the car, so it touches down along its flight rather
-        // than slamming flat, then a landing run long enough to take an overshoot at full boost.
+        // than slamming flat, then a landing run long enough for the fastest car to come down on it
+        // and settle before the next bend.
         var roadWidth = width;
         width += 8;
-        Slope(45, -45 * MathF.Tan(7f * MathF.PI / 180f), PieceKind.Ramp, approachKmh);
+        const float landingRamp = 45;
+        float landingDrop = landingRamp * MathF.Tan(7f * MathF.PI / 180f);
+        Slope(landingRamp, -landingDrop, PieceKind.Ramp, JumpLineSpeed);
         width = roadWidth;
-        Straight(MathF.Max(110, gap * 2.0f), PieceKind.Road, Math.Min(approachKmh + 20, 170));
+        // The fastest car that can be here, a little more for a player on nitro.
+        float longest = FlightLength(MathF.Min(FastestTakeOff, fastest * 3.6f * 1.15f), rampAngle, drop + landingDrop);
+        Straight(MathF.Max(80, longest - gap - landingRamp + 50), PieceKind.Road, 170);
+    }
+
+    /// <summary>The line's speed over a jump: the built-in driver takes it flat out, as a player would.</summary>
+    private const float JumpLineSpeed = 170f;
+
+    /// <summary>How far (m) a car leaving a ramp of that angle at that speed flies before it is that far below the lip.</summary>
+    private static float FlightLength(float kmh, float rampAngleDeg, float drop)
+    {
+        float v = kmh / 3.6f, a = rampAngleDeg * MathF.PI / 180f;
+        float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
+        float t = (vy + MathF.Sqrt(vy * vy + 2 * Gravity * drop)) / Gravity;
+        return vx * t;
     }
 
     private void AddDrivable(PieceKind kind, Box box)
@@ -266,27 +309,31 @@ internal sealed class CourseDesigner
 
     // ---- the course: a mix of sections that grows with the level ----
 
+    /// <summary>
+    /// The course between the start and the finish straights: about the same length on every level,
+    /// so a clean run earns three stars everywhere; later levels pack harder sections into it.
+    /// </summary>
     private void LayOutSections()
     {
-        int sections = 4 + (int)MathF.Round(difficulty * 9);
-        // The first ten levels of a mode stay short enough for three stars.
-        if (level <= 10) sections = Math.Min(sections, 4 + level / 4 - (mode == 2 && level >= 7 ? 1 : 0));
-        int jumpsWanted = 1 + (int)MathF.Round(difficulty * 3);
+        float budget = 800 + 80 * MathF.Sin(level * 1.7f + 2) - 150 * difficulty;
+        int jumpsWanted = difficulty < 0.3f ? 1 : 2;
         int jumps = 0;
         string last = "";
-        for (int s = 0; s < sections; s++)
+        for (int s = 0; s < 20; s++)
         {
-            // The first ten levels of a mode stay short enough for three stars (about 1.1 km in all).
-            if (level <= 10 && along > 930 && jumps > 0) break;
-            // Jumps are spread over the course; the rest is drawn from what the level allows.
-            bool jumpTurn = jumps < jumpsWanted && (s % Math.Max(1, sections / jumpsWanted) == 1 || sections - s <= jumpsWanted - jumps);
-            string kind = jumpTurn && last != "jump" ? "jump" : Pick(last);
+            float left = budget - along + 70;
+            // A section is about 150 m: stop when the next one would run well past the budget.
+            if (left < 75 && jumps >= jumpsWanted) break;
+            // Jumps are spread over the course: one is due when the budget left would fit no more than the ones still owed.
+            bool jumpDue = jumps < jumpsWanted && (s == 1 || left < (jumpsWanted - jumps) * 300 + 150);
+            string kind = jumpDue && last != "jump" ? "jump" : Pick(last);
             switch (kind)
             {
                 case "jump":
-                    bool longJump = difficulty > 0.35f && dice.Chance(0.5f + 0.4f * difficulty);
-                    Jump(longJump ? 150 : 110 + 30 * difficulty, longJump);
+                    Jump();
                     jumps++;
+                    // Every landing is below its lip: climb back so the course never sinks towards the sea.
+                    if (at.Y < 14) Climb(MathF.Min(30 - at.Y, 10));
                     break;
                 case "turn":
                     TurnWithin(dice.Range(35, 70) * (dice.Chance(0.5f) ? 1 : -1), dice.Range(95 - 40 * difficulty, 120 - 45 * difficulty), 0);
@@ -299,21 +346,17 @@ internal sealed class CourseDesigner
                 case "sbend":
                     {
                         float a = dice.Range(30, 45), r = dice.Range(90 - 30 * difficulty, 110 - 30 * difficulty);
-                        bool left = dice.Chance(0.5f);
-                        TurnWithin(left ? a : -a, r, 0);
+                        bool left2 = dice.Chance(0.5f);
+                        TurnWithin(left2 ? a : -a, r, 0);
                         Straight(20, PieceKind.Road, TurnSpeed(r, 0));
-                        TurnWithin(left ? -a : a, r, 0);
+                        TurnWithin(left2 ? -a : a, r, 0);
                         Straight(40, PieceKind.Road, 170);
                     }
                     break;
                 case "hill":
                     {
                         float rise = dice.Range(4, 6 + 4 * difficulty) * (at.Y > 40 ? -1 : at.Y < 22 ? 1 : dice.Chance(0.5f) ? 1 : -1);
-                        // Eased in and out, so a fast car stays on the road over the crest.
-                        Slope(20, rise * 0.25f, PieceKind.Road, 150);
-                        Slope(40, rise * 0.5f, PieceKind.Road, 150);
-                        Slope(20, rise * 0.25f, PieceKind.Road, 150);
-                        Straight(40, PieceKind.Road, 160);
+                        Climb(rise);
                     }
                     break;
                 case "bridge":
@@ -330,12 +373,30 @@ internal sealed class CourseDesigner
         }
     }
 
+    /// <summary>
+    /// A rise (or fall) eased in and out over short pieces, so the road bends gently at every joint and
+    /// a car flat out stays on its wheels over the crest.
+    /// </summary>
+    private void Climb(float rise)
+    {
+        const int pieces = 6;
+        const float pieceLength = 22;
+        for (int i = 0; i < pieces; i++)
+        {
+            float share = (MathF.Cos(MathF.PI * i / pieces) - MathF.Cos(MathF.PI * (i + 1) / pieces)) / 2;
+            Slope(pieceLength, rise * share, PieceKind.Road, 150);
+        }
+        // Level road after the crest, so a car that went light over it has its wheels down before the next bend.
+        Straight(60, PieceKind.Road, 160);
+    }
+
     private string Pick(string last)
     {
-        var options = new List<(string Kind, float Weight)> { ("straight", 1.2f - difficulty * 0.6f), ("turn", 1.2f), ("sbend", 0.4f + difficulty) };
-        if (difficulty > 0.1f) options.Add(("hill", 0.8f));
-        if (difficulty > 0.15f) options.Add(("bridge", 0.5f + difficulty));
-        if (difficulty > 0.25f) options.Add(("banked", 0.6f + difficulty));
+        // Later levels draw more of the sections that ask for precision: bridges, banked bends, S-bends.
+        var options = new List<(string Kind, float Weight)> { ("straight", 1.2f - difficulty), ("turn", 1.2f - 0.5f * difficulty), ("sbend", 0.4f + difficulty) };
+        if (difficulty > 0.1f) options.Add(("hill", 0.8f - 0.4f * difficulty));
+        if (difficulty > 0.15f) options.Add(("bridge", 0.5f + 2 * difficulty));
+        if (difficulty > 0.25f) options.Add(("banked", 0.6f + 1.5f * difficulty));
         options.RemoveAll(o => o.Kind == last);
         float total = options.Sum(o => o.Weight), pick = dice.Unit() * total;
         foreach (var o in options) { pick -= o.Weight; if (pick <= 0) return o.Kind; }
@@ -359,11 +420,11 @@ internal sealed class CourseDesigner
 
     /// <summary>
     /// Lowers the target speeds before each slow point so the line asks for a steady brake
-    /// (4 m/s²) rather than a stamp on the pedal at the corner.
+    /// (5 m/s²) rather than a stamp on the pedal at the corner.
     /// </summary>
     private void EaseSpeedsIntoCorners()
     {
-        const float decel = 4.0f;
+        const float decel = 5.0f;
         for (int i = path.Count - 2; i >= 0; i--)
         {
             var next = path[i + 1];

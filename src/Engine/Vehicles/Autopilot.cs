@@ -69,7 +69,7 @@ public class Autopilot : Component
         var fwd = Flat(Transform.Forward); var right = Flat(Transform.Right); var flatTo = Flat(to);
         // Positive: the aim lies to the right of the nose.
         float angle = flatTo.LengthSquared() > 1e-4f ? MathF.Atan2(Vector2.Dot(flatTo, right), Vector2.Dot(flatTo, fwd)) * 180f / MathF.PI : 0f;
-        float lockAngle = MathF.Max(4f, car.MaxSteerAngle + (car.HighSpeedSteerAngle - car.MaxSteerAngle) * Math.Clamp(speed / 50f, 0f, 1f));
+        float lockAngle = MathF.Max(0.5f, car.SteerLock(speed, car.Body?.Mass ?? 0));
         Steer = Math.Clamp(angle / lockAngle, -1f, 1f);
 
         float wanted = MathF.Min(TargetSpeed, car.MaxSpeed);

@@ -60,7 +60,7 @@ public static class CarFactory
         {
             v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
             v.WheelVisuals = visuals;
-            v.MaxEngineTorque = d.Torque; v.Grip = d.Grip; v.MaxSteerAngle = d.SteerAngle;
+            v.MaxEngineTorque = d.Torque; v.Grip = d.Grip; v.MaxSteerAngle = d.SteerAngle; v.Wheelbase = d.Wheelbase;
         });
         car.Add<BlobShadow>(s => s.Size = new Vector2(d.Width * 1.25f, d.Length * 1.1f));
 

@@ -44,6 +44,13 @@ public class VehicleController : Component, IPhysicsStepUser
     public float MaxSteerAngle = 32f;
     /// <summary>Steering lock at top speed; the lock narrows with speed so a flick at speed does not spin the car.</summary>
     public float HighSpeedSteerAngle = 7f;
+    /// <summary>Front to rear axle, metres: how much wheel angle a bend of a given radius takes.</summary>
+    public float Wheelbase = 2.6f;
+    /// <summary>
+    /// At speed the lock is also held to what the tyres can carry, with this much to spare: a full
+    /// flick of a key at 180 km/h asks the car for a quick line change, never for a spin.
+    /// </summary>
+    public float SteerGripMargin = 1.4f;
     /// <summary>Degrees per second the front wheels turn towards the asked-for angle.</summary>
     public float SteerSpeed = 160f;
     /// <summary>Tyre friction coefficient: the largest push per newton of load.</summary>
@@ -123,8 +130,7 @@ public class VehicleController : Component, IPhysicsStepUser
 
         if (!rb.IsKinematic)
         {
-            float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / 50f, 0f, 1f);
-            float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedFraction;
+            float lockAngle = SteerLock(MathF.Abs(ForwardSpeed), rb.Mass);
             CurrentSteerAngle = MobileInput.MoveTowards(CurrentSteerAngle, SteerInput * lockAngle, SteerSpeed * dt);
             if (FrontLeft != null) FrontLeft.SteerAngle = CurrentSteerAngle;
             if (FrontRight != null) FrontRight.SteerAngle = CurrentSteerAngle;
@@ -145,6 +151,18 @@ public class VehicleController : Component, IPhysicsStepUser
 
         var shadow = Get<BlobShadow>();
         if (shadow != null) PlaceShadow(shadow, grounded);
+    }
+
+    /// <summary>The front wheels' largest angle (degrees) at a speed (m/s): narrower with speed, and never more than the grip holds.</summary>
+    public float SteerLock(float speed, float mass)
+    {
+        float speedFraction = Math.Clamp(speed / 50f, 0f, 1f);
+        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedFraction;
+        if (speed < 5f || mass <= 0) return lockAngle;
+        // The sideways pull the tyres can give at this speed, downforce included, and the wheel angle that asks for it.
+        float grip = Grip * (9.81f + Downforce * speed * speed / mass) * SteerGripMargin;
+        float held = MathF.Atan(Wheelbase * grip / (speed * speed)) * 180f / MathF.PI;
+        return MathF.Min(lockAngle, held);
     }
 
     private void ReadControls(float dt)

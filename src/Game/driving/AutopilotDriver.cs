@@ -17,7 +17,7 @@ public class AutopilotDriver : Component
     /// <summary>Look this many waypoints ahead for a boost mark.</summary>
     private const int NitroLookAhead = 2;
     /// <summary>Line speeds at or above this (km/h) are open road: as fast as the car goes.</summary>
-    private const float OpenRoadSpeed = 165, FullSpeed = 260;
+    private const float OpenRoadSpeed = 165, FullSpeed = 260, LineCornerSpeed = 100;
     /// <summary>Physics steps in the air before the driver lets go, and on the ground before it takes the wheel again.</summary>
     private const int LetGoAfter = 9, TakeBackAfter = 4;
     private int airborneSteps, groundedSteps;
@@ -92,6 +92,8 @@ public class AutopilotDriver : Component
             pilot.SpeedLimits.Add(p.Nitro || p.Speed >= OpenRoadSpeed ? 0 : p.Speed);
         }
         pilot.TargetSpeed = FullSpeed;
+        // The line's own speeds already slow it for each bend; its general caution only for the tightest.
+        pilot.CornerSpeed = LineCornerSpeed;
         pilot.Loop = false;
         pilot.Restart();
         lastLives = master.lives;

@@ -28,8 +28,6 @@ public class NoviceDriver : Component
     private const float AnticipationSeconds = 0.15f;
     /// <summary>Tyres slip, so a car takes more wheel than the arc's geometry says; a person learns that in a bend or two.</summary>
     private const float SteerGain = 2.5f;
-    /// <summary>Front to rear axle, metres, near enough for every car of the garage.</summary>
-    private const float Wheelbase = 2.6f;
 
     private readonly Queue<(double At, float Steer, bool Throttle)> decisions = new();
     private SceneObject? car;
@@ -84,8 +82,8 @@ public class NoviceDriver : Component
         float yawRate = vc.Body is { } body ? -body.AngularVelocity.Y : 0;
         float seen = angle - yawRate * AnticipationSeconds;
         // The wheel angle that arcs the car onto the aim point, as a share of the lock the car has at this speed.
-        float lockAngle = MathF.Max(4f, vc.MaxSteerAngle + (vc.HighSpeedSteerAngle - vc.MaxSteerAngle) * Math.Clamp(speed / 50f, 0f, 1f));
-        float arc = MathF.Atan(2 * Wheelbase * MathF.Sin(seen) / lookAhead) * 180f / MathF.PI;
+        float lockAngle = MathF.Max(0.5f, vc.SteerLock(speed, vc.Body?.Mass ?? 0));
+        float arc = MathF.Atan(2 * vc.Wheelbase * MathF.Sin(seen) / lookAhead) * 180f / MathF.PI;
         return Math.Clamp(SteerGain * arc / lockAngle, -1f, 1f);
     }
 

@@ -40,16 +40,19 @@ public class LevelFileTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Levels_LaterInAMode_AreLongerAndJumpMore(int mode)
+    public void Levels_LaterInAMode_AreHarderButNoLonger(int mode)
     {
         static float Length(LevelData d) => d.Path.Zip(d.Path.Skip(1), (a, b) => System.Numerics.Vector3.Distance(a.Position, b.Position)).Sum();
+        static float Narrowest(LevelData d, PieceKind kind) => d.Pieces.Where(p => p.Kind == kind).Select(p => p.Box.Size.X).DefaultIfEmpty(99).Min();
+        // The stunt volume spans the gap: the longer the gap, the longer the flight.
+        static float Gap(LevelData d) => d.Stunts.Average(s => s.Volume.Size.Z);
         var early = Enumerable.Range(1, 10).Select(n => LevelLibrary.Get(mode, n)).ToList();
         var late = Enumerable.Range(21, 10).Select(n => LevelLibrary.Get(mode, n)).ToList();
-        Assert.True(late.Average(Length) > early.Average(Length) * 1.5f);
-        Assert.True(late.Average(d => d.Stunts.Count) > early.Average(d => d.Stunts.Count));
-        Assert.True(late.Average(d => d.Path.Count(p => p.Nitro)) > early.Average(d => d.Path.Count(p => p.Nitro)));
-        Assert.True(late.Min(d => d.Pieces.Where(p => p.Kind == PieceKind.Road).Min(p => p.Box.Size.X))
-            < early.Max(d => d.Pieces.Where(p => p.Kind == PieceKind.Road).Min(p => p.Box.Size.X)), "roads narrow as the mode goes on");
+        Assert.True(late.Average(Length) <= early.Average(Length) * 1.1f, "a late level is harder, not longer");
+        Assert.True(late.Average(d => d.Stunts.Count) > early.Average(d => d.Stunts.Count), "more jumps");
+        Assert.True(late.Average(Gap) > early.Average(Gap) * 1.2f, "longer jumps");
+        Assert.True(late.Max(d => Narrowest(d, PieceKind.Road)) < early.Min(d => Narrowest(d, PieceKind.Road)), "roads narrow as the mode goes on");
+        Assert.True(late.Min(d => Narrowest(d, PieceKind.Bridge)) < early.Min(d => Narrowest(d, PieceKind.Bridge)), "and bridges too");
     }
 
     [Fact]
