@@ -234,8 +234,7 @@ internal sealed class CourseDesigner
         float bottom = Math.Min(takeoff.Y, landing.Y) - 3;
         var volume = new Box(new Vector3(mid.X, (top + 14 + bottom) / 2, mid.Z), new Vector3(width + 8, top + 14 - bottom, gap + 6), new Vector3(0, yaw, 0));
         var side = dice.Chance(0.5f) ? 1f : -1f;
-        var camPos = mid + Right(yaw) * side * (width + 16) + new Vector3(0, 7, 0) + f * (gap * 0.3f);
-        stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
+        stunts.Add(new StuntZone(volume, StuntCamera.For(takeoff, landing, yaw, rampAngle, side, approachKmh * 0.8f, MathF.Min(approachKmh * 1.5f, 200))));
 
         // The landing runs long enough to take an overshoot at full boost.
         // A wide landing ramp falling away under the car, so it touches down along its flight rather
