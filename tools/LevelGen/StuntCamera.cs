@@ -28,6 +28,7 @@ public static class StuntCamera
     private const float LandingSlope = 7f;
     /// <summary>The car's middle is kept this far from the picture's middle (1 at the edge), leaving room for a flight that differs from the one filmed here.</summary>
     private const float Comfort = 0.7f;
+    /// <summary>The stunt camera's view: 60° high, 16:9.</summary>
     private static readonly float TanHalfHeight = MathF.Tan(30f * MathF.PI / 180f), TanHalfWidth = TanHalfHeight * StuntShotCheck.Aspect;
 
     /// <summary>
@@ -44,6 +45,8 @@ public static class StuntCamera
         var flights = Flights(takeoff, landing, f, gap, rampDeg, slowestKmh, fastestKmh);
         float headingYaw = MathF.Atan2(-f.X, -f.Z);
 
+        // A marker is five numbers: how far along the gap (in gaps from the lip), how far to the side
+        // and how high (metres), how far it turns from the heading towards the road and its pitch (degrees).
         // A coarse look over the places round the jump, then closer steps round the best of them.
         // The camera can stay no nearer than about half the flight to both ends of it.
         float farOk = MathF.Max(25f, 0.55f * (gap + 14f));
@@ -83,7 +86,7 @@ public static class StuntCamera
         return new Pose(Marker(best), new Vector3(Wrap(best[4]), Wrap(Yaw(best) * 180f / MathF.PI), 0));
     }
 
-    /// <summary>One filmed flight: where the shot starts and the car at every tenth frame of it.</summary>
+    /// <summary>One filmed flight: where the shot starts and the car at every twelfth frame of it, and how far the camera has moved and turned by then.</summary>
     private sealed record Flight(Vector3 Camera, float Yaw, float Pitch, Vector3[] Car, float[] Moved, float[] Turned);
 
     private static List<Flight> Flights(Vector3 takeoff, Vector3 landing, Vector3 f, float gap, float rampDeg, float slowestKmh, float fastestKmh)
