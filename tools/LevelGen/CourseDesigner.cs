@@ -261,8 +261,9 @@ internal sealed class CourseDesigner
         float bottom = Math.Min(takeoff.Y, landing.Y) - 3;
         var volume = new Box(new Vector3(mid.X, (top + 14 + bottom) / 2, mid.Z), new Vector3(width + 8, top + 14 - bottom, gap + 6), new Vector3(0, yaw, 0));
         var side = dice.Chance(0.5f) ? 1f : -1f;
-        var camPos = mid + Right(yaw) * side * (width + 16) + new Vector3(0, 7, 0) + f * (gap * 0.3f);
-        stunts.Add(new StuntZone(volume, new Pose(camPos, LookAngles(camPos, mid + new Vector3(0, 3, 0)))));
+        // The fastest car that can be here, a little more for a player on nitro; the shot frames every speed from well below it.
+        float fastestHere = MathF.Min(FastestTakeOff, fastest * 3.6f * 1.15f);
+        stunts.Add(new StuntZone(volume, StuntCamera.For(takeoff, landing, yaw, rampAngle, side, MathF.Max(SlowestTakeOff, fastestHere * 0.6f), fastestHere)));
 
         // A wide landing ramp falling away under the car, so it touches down along its flight rather
         // than slamming flat, then a landing run long enough for the fastest car to come down on it
@@ -273,8 +274,7 @@ internal sealed class CourseDesigner
         float landingDrop = landingRamp * MathF.Tan(7f * MathF.PI / 180f);
         Slope(landingRamp, -landingDrop, PieceKind.Ramp, JumpLineSpeed);
         width = roadWidth;
-        // The fastest car that can be here, a little more for a player on nitro.
-        float longest = FlightLength(MathF.Min(FastestTakeOff, fastest * 3.6f * 1.15f), rampAngle, drop + landingDrop);
+        float longest = FlightLength(fastestHere, rampAngle, drop + landingDrop);
         Straight(MathF.Max(80, longest - gap - landingRamp + 50), PieceKind.Road, 170);
     }
 

@@ -14,12 +14,13 @@ namespace RampRush.Game.Driving;
 /// </summary>
 public static class LevelVerifier
 {
-    public sealed record Result(int Mode, int Level, bool Finished, float HudTime, int Respawns, int Stars, string Problem, double WorkSeconds, string Falls = "")
+    public sealed record Result(int Mode, int Level, bool Finished, float HudTime, int Respawns, int Stars, string Problem, double WorkSeconds, string Falls = "", StuntShotCheck.Tally StuntShots = default)
     {
         public string Line => (Finished
             ? $"mode {Mode} level {Level:00}: finished  time {Clock(HudTime)} ({HudTime,6:0.0} s)  respawns {Respawns}  stars {Stars}"
             : $"mode {Mode} level {Level:00}: NOT FINISHED ({Problem})  time {Clock(HudTime)}  respawns {Respawns}")
-            + (Falls.Length > 0 ? $"  (left the road at {Falls})" : "");
+            + (Falls.Length > 0 ? $"  (left the road at {Falls})" : "")
+            + (StuntShots.OutOfFrame > 0 ? $"  ({StuntShots})" : "");
     }
 
     /// <summary>A run that has not finished after this much game time has failed.</summary>
@@ -66,11 +67,12 @@ public static class LevelVerifier
     /// <summary>
     /// What a level owes each driver, or null when the run met it: the autopilot finishes every level
     /// with three stars and never falls; the novice finishes the first ten of a mode without a fall and
-    /// the rest before the respawn offer.
+    /// the rest before the respawn offer; and every stunt shot keeps the car in the picture.
     /// </summary>
     public static string? GoalMissed(Result r, BuiltInDriver driver)
     {
         if (!r.Finished) return "not finished";
+        if (r.StuntShots.OutOfFrame > 0) return "the stunt shot lost the car";
         if (driver == BuiltInDriver.Autopilot)
             return r.Stars < 3 ? $"{r.Stars} stars, not 3" : r.Respawns > 0 ? $"{r.Respawns} respawns, not 0" : null;
         if (r.Level <= FirstLevels) return r.Respawns > 0 ? $"{r.Respawns} respawns on an early level, not 0" : null;
@@ -135,9 +137,11 @@ public static class LevelVerifier
         var lastGround = System.Numerics.Vector3.Zero;
         int lives = int.MinValue;
         var path = LevelLibrary.Get(mode, level).Path;
+        var shots = new StuntShotCheck(LevelLibrary.Get(mode, level).Stunts);
         for (int i = 0; i < frames; i++)
         {
             Stage.Step(1, dt);
+            shots.Frame();
             // Where the car last had a wheel on the road before each respawn: the place to look at when tuning a level.
             if (GameMaster.instance is { playercar: { } car } run)
             {
@@ -159,7 +163,7 @@ public static class LevelVerifier
         if (!finished && problem.Length == 0) { problem = $"no finish after {GiveUpSeconds:0} s"; hudTime = HUDMenuController.instance?.timer ?? 0; }
         int respawns = GameMaster.instance is { } gm ? 3 - gm.lives : 0;
         var result = new Result(mode, level, finished, hudTime, respawns, finished ? StarsFor(hudTime) : 0, problem, watch.Elapsed.TotalSeconds,
-            string.Join(", ", falls));
+            string.Join(", ", falls), shots.Result);
         ProcessState.Reset();
         GameTime.Scale = 1;
         return result;
