@@ -317,6 +317,8 @@ public class RunBestsTests : IDisposable
         Assert.Equal(7, guide.Run!.Car);
         DriveTo(6f);
         AssertTinted(guide, GhostCar.GuideTint);
+        // Its meshes are the car's shape in greys, so the teal is all that shows of its colour.
+        Assert.All(guide.Parts, p => Assert.All(p.Mesh!.Colours, c => Assert.True(c.R == c.G && c.G == c.B, $"{c}")));
         Assert.True(guide.Look!.ActiveSelf);
         AssertNear(GuideAt(hud.timer), guide.Transform.Position, 0.08f);
         Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[W] ", StringComparison.Ordinal));
