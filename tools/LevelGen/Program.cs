@@ -1,11 +1,20 @@
+using RampRush.Engine.Device;
 using RampRush.Engine.IO;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
+using RampRush.Game;
+using RampRush.Game.Bests;
 using RampRush.Game.Driving;
+using RampRush.Game.Screens;
+using RampRush.Game.State;
 
 namespace RampRush.LevelGen;
 
 /// <summary>
-/// Writes the 60 course levels: levelgen [OUTPUT_DIR] (default: content/levels of the source tree).
-/// The same code always writes the same files, so the checked-in levels can be regenerated and diffed.
+/// Writes the 60 course levels and then the guide run of each (the built-in driver's run, shown to a
+/// player who has no best of the level yet): levelgen [OUTPUT_DIR] (default: content/levels of the
+/// source tree). The same code always writes the same files, so the checked-in levels and guides
+/// can be regenerated and diffed.
 /// </summary>
 public static class Program
 {
@@ -29,7 +38,88 @@ public static class Program
             Console.WriteLine($"mode {level.Mode} level {level.Level:00} {level.Name,-18} pieces {level.Pieces.Count,4} " +
                 $"jumps {level.Stunts.Count} about {CourseDesigner.EstimateSeconds(level),5:0} s of driving");
         }
-        return 0;
+        return WriteGuides(output);
+    }
+
+    /// <summary>
+    /// Drives every level just written and keeps each run as its guide (modeM/guideNN.bin). The
+    /// driver reads the levels the game reads, so guides are made only when those were written.
+    /// </summary>
+    private static int WriteGuides(string output)
+    {
+        var levels = Path.GetFullPath(Path.Combine(LevelLibrary.ContentRoot, "levels"));
+        if (!string.Equals(Path.GetFullPath(output).TrimEnd(Path.DirectorySeparatorChar), levels, StringComparison.Ordinal))
+        {
+            Console.WriteLine($"no guides written: the built-in driver drives the levels in {levels}, not those in {output}");
+            return 0;
+        }
+        var work = Path.Combine(Path.GetTempPath(), "ramprush-levelgen-guides-" + Environment.ProcessId);
+        int failed = 0;
+        try
+        {
+            for (int mode = 1; mode <= 2; mode++)
+                for (int level = 1; level <= LevelLibrary.LevelsPerMode; level++)
+                {
+                    var guide = RecordGuide(mode, level, work);
+                    if (guide == null)
+                    {
+                        Console.WriteLine($"mode {mode} level {level:00} guide NOT WRITTEN: the built-in driver did not finish the level");
+                        failed++;
+                        continue;
+                    }
+                    var run = GhostRun.FromBytes(guide, mode, level - 1)!;
+                    AtomicFile.WriteAllBytes(Path.Combine(output, $"mode{mode}", GhostRun.GuideFileName(level - 1)), guide);
+                    Console.WriteLine($"mode {mode} level {level:00} guide {GhostRun.GuideFileName(level - 1)} car {run.Car} " +
+                        $"{run.Duration,5:0.0} s to the finish, {run.Count} poses");
+                }
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Races level <paramref name="level"/> (1 to 30) of a mode headless with the built-in driver
+    /// from a fresh record in <paramref name="workDirectory"/>, as the verifier does, and goes on to
+    /// the complete screen, which keeps the run as the level's first best and writes its ghost
+    /// file: those bytes are the guide. Null when the driver does not finish. The physics is the
+    /// same on every run, so the same level always gives the same bytes.
+    /// </summary>
+    public static byte[]? RecordGuide(int mode, int level, string workDirectory)
+    {
+        var dir = Path.Combine(workDirectory, "record-guide");
+        ProcessState.Reset();
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            DeviceServices.DataDirectory = dir;
+            GameBootstrap.Prepare();
+            LaunchOptions.Autopilot = true;
+            DataCentre.Load();
+            DataCentre.EnvID = mode;
+            DataCentre.CurrentLevel = level - 1;
+            DataCentre.Save();
+            var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
+            Stage.LoadSceneNow(scene);
+            var ghost = GhostRun.PathFor(mode, level - 1);
+            // The verifier's give-up time, and a little more for the finish's slow motion and the complete screen.
+            int frames = (int)((LevelVerifier.GiveUpSeconds + 30) * 60);
+            for (int i = 0; i < frames && !File.Exists(ghost); i++)
+            {
+                Stage.Step(1, 1f / 60f);
+                if (Stage.ActiveSceneIndex != scene.Index) break;
+                if (HUDMenuController.instance is { } hud && hud.IsScheduled(nameof(HUDMenuController.ActiveFail))) break;
+            }
+            return File.Exists(ghost) ? File.ReadAllBytes(ghost) : null;
+        }
+        finally
+        {
+            ProcessState.Reset();
+            GameTime.Scale = 1;
+        }
     }
 
     /// <summary>Drives checked-in levels with the built-in driver, for tuning: --drive MODE [LEVEL...].</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Frontend;
@@ -6,17 +7,28 @@ using RampRush.Game.Frontend;
 namespace RampRush.Game.Bests;
 
 /// <summary>
-/// The see-through car that drives the best run of the level beside the player, pose for pose on
-/// the level clock. It fades out when the player's car is right on top of it, so the two never
-/// flicker into each other at the start line.
+/// The see-through car that drives a run of the level beside the player, pose for pose on the
+/// level clock: the player's best run, or, before the level has one, the built-in driver's run as
+/// a guide to the line and the speed for each jump. It fades out when the player's car is right
+/// on top of it, so the two never flicker into each other at the start line.
 /// </summary>
 public class GhostCar : Component
 {
     public const byte Opacity = 100;
-    private static readonly Colour Tint = new(190, 220, 255, Opacity);
+    /// <summary>The player's own best run: a pale ice blue.</summary>
+    public static readonly Colour GhostTint = new(190, 220, 255, Opacity);
+    /// <summary>The guide: the car's shape in one strong teal, so it never reads as a run of the player's.</summary>
+    public static readonly Colour GuideTint = new(30, 230, 170, Opacity);
+    private const float GuideGlow = 0.6f;
+
+    // A car's meshes in shades of white, made once per mesh, for the guide's tint to colour alone.
+    private static readonly ConditionalWeakTable<MeshData, MeshData> plainMeshes = new();
 
     // ---- set in the scene ----
     public GhostRun? Run;
+    /// <summary>This car drives the guide run, not the player's best.</summary>
+    public bool Guide;
+    public Colour Tint = GhostTint;
     /// <summary>The child that carries the see-through meshes; hidden when the ghost has nothing to show.</summary>
     public SceneObject? Look;
     public List<MeshRenderer> Parts = new();
@@ -42,12 +54,14 @@ public class GhostCar : Component
 
     /// <summary>
     /// A ghost of <paramref name="run"/> that looks like <paramref name="model"/> (the car it was
-    /// driven in, inactive or not): every mesh of that car, see-through. A car without meshes
-    /// gets the garage's model of its index.
+    /// driven in, inactive or not): every mesh of that car, see-through, in the guide's colour when
+    /// <paramref name="guide"/>. A car without meshes gets the garage's model of its index.
     /// </summary>
-    public static GhostCar Build(GhostRun run, SceneObject? model)
+    public static GhostCar Build(GhostRun run, SceneObject? model, bool guide = false)
     {
-        var root = new SceneObject("GhostCar");
+        var tint = guide ? GuideTint : GhostTint;
+        float glow = guide ? GuideGlow : 0.45f;
+        var root = new SceneObject(guide ? "GuideCar" : "GhostCar");
         var look = new SceneObject("GhostLook", root, active: false);
         var parts = new List<MeshRenderer>();
         if (model != null)
@@ -61,7 +75,8 @@ public class GhostCar : Component
                 part.Transform.LocalPosition = Vector3.Transform(r.Transform.Position - t.Position, inverse);
                 part.Transform.LocalRotation = inverse * r.Transform.Rotation;
                 part.Transform.LocalScale = r.Transform.LossyScale / t.LossyScale;
-                parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = r.Mesh; m.Glow = MathF.Max(r.Glow, 0.45f); m.Colour = Tint; }));
+                var mesh = guide ? Plain(r.Mesh) : r.Mesh;
+                parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = mesh; m.Glow = MathF.Max(r.Glow, glow); m.Colour = tint; }));
             }
         }
         if (parts.Count == 0)
@@ -69,8 +84,26 @@ public class GhostCar : Component
             // The garage model stands on its wheels at y = 0; a driving car's origin sits about at its axles.
             var part = new SceneObject("GhostPart", look);
             part.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
-            parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = GarageCars.Model(run.Car); m.Glow = 0.45f; m.Colour = Tint; }));
+            var garage = GarageCars.Model(run.Car);
+            parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = guide ? Plain(garage) : garage; m.Glow = glow; m.Colour = tint; }));
         }
-        return root.Add<GhostCar>(g => { g.Run = run; g.Look = look; g.Parts = parts; });
+        return root.Add<GhostCar>(g => { g.Run = run; g.Guide = guide; g.Tint = tint; g.Look = look; g.Parts = parts; });
     }
+
+    /// <summary>
+    /// The mesh with its colours turned to light greys (darker where the car is darker, so windows
+    /// and wheels still read): tinted, it is one colour, not the car's paint times the tint.
+    /// </summary>
+    public static MeshData Plain(MeshData mesh) => plainMeshes.GetValue(mesh, static m =>
+    {
+        var colours = new Colour[m.Colours.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var c = m.Colours[i];
+            float luma = (0.3f * c.R + 0.59f * c.G + 0.11f * c.B) / 255f;
+            var v = (byte)(255 * (0.7f + 0.3f * luma));
+            colours[i] = new Colour(v, v, v, c.A);
+        }
+        return new MeshData(m.Positions, m.Normals, colours, m.Name + " (plain)");
+    });
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
+using RampRush.Game.Driving;
 
 namespace RampRush.Game.Bests;
 
@@ -112,10 +113,10 @@ public sealed class GhostRun
 
     public static string PathFor(int mode, int level) => Path.Combine(DeviceServices.DataDirectory, FileName(mode, level));
 
-    /// <summary>Writes the run (little-endian: a header, then x y z and the rotation per sample); a failed write is a warning line.</summary>
-    public bool Save()
+    /// <summary>The run as its file holds it (little-endian: a header, then x y z and the rotation per sample); empty without samples.</summary>
+    public byte[] ToBytes()
     {
-        if (Count == 0) return false;
+        if (Count == 0) return Array.Empty<byte>();
         var bytes = new byte[HeaderBytes + Count * FloatsPerSample * 4];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
@@ -127,8 +128,15 @@ public sealed class GhostRun
         BinaryPrimitives.WriteInt32LittleEndian(span[24..], Count);
         for (int i = 0; i < Count * FloatsPerSample; i++)
             BinaryPrimitives.WriteSingleLittleEndian(span[(HeaderBytes + i * 4)..], samples[i]);
+        return bytes;
+    }
+
+    /// <summary>Writes the run beside the bests; a failed write is a warning line.</summary>
+    public bool Save()
+    {
+        if (Count == 0) return false;
         var path = PathFor(Mode, Level);
-        try { AtomicFile.WriteAllBytes(path, bytes); return true; }
+        try { AtomicFile.WriteAllBytes(path, ToBytes()); return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             PlatformLog.Warning($"Cannot save {Path.GetFileName(path)}: {e.Message}");
@@ -141,21 +149,51 @@ public sealed class GhostRun
     {
         var path = PathFor(mode, level);
         if (!File.Exists(path)) return null;
+        return Read(path, Path.GetFileName(path), mode, level, "no ghost on this level until a new best");
+    }
+
+    // ---- the guide: the built-in driver's run, shipped beside the level ----
+
+    /// <summary>"guide01.bin" for the first level (index 0), in the level's mode folder.</summary>
+    public static string GuideFileName(int level) =>
+        string.Format(CultureInfo.InvariantCulture, "guide{0:00}.bin", level + 1);
+
+    public static string GuidePath(int mode, int level) =>
+        Path.Combine(LevelLibrary.ContentRoot, "levels", $"mode{mode}", GuideFileName(level));
+
+    /// <summary>
+    /// The guide run of a course level; null and a warning line when its file is missing or
+    /// damaged (every course level ships one, so either is a fault of the install).
+    /// </summary>
+    public static GhostRun? LoadGuide(int mode, int level)
+    {
+        var path = GuidePath(mode, level);
+        var shown = $"mode{mode}/{GuideFileName(level)}";
+        if (!File.Exists(path))
+        {
+            PlatformLog.Warning($"{shown} is missing; no guide car on this level");
+            return null;
+        }
+        return Read(path, shown, mode, level, "no guide car on this level");
+    }
+
+    private static GhostRun? Read(string path, string shown, int mode, int level, string consequence)
+    {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var run = Parse(bytes, mode, level);
-            if (run == null) PlatformLog.Warning($"{Path.GetFileName(path)} is damaged; no ghost on this level until a new best");
+            var run = FromBytes(File.ReadAllBytes(path), mode, level);
+            if (run == null) PlatformLog.Warning($"{shown} is damaged; {consequence}");
             return run;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Warning($"Cannot read {Path.GetFileName(path)}: {e.Message}");
+            PlatformLog.Warning($"Cannot read {shown}: {e.Message}");
             return null;
         }
     }
 
-    private static GhostRun? Parse(ReadOnlySpan<byte> bytes, int mode, int level)
+    /// <summary>A run of level <paramref name="level"/> (index) of mode <paramref name="mode"/> read from its file's bytes; null when they are not one whole.</summary>
+    public static GhostRun? FromBytes(ReadOnlySpan<byte> bytes, int mode, int level)
     {
         if (bytes.Length < HeaderBytes) return null;
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic || BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != Version) return null;

@@ -12,7 +12,7 @@ namespace RampRush.Game.Bests;
 /// <summary>
 /// Watches one run of a course level for the personal bests: the level clock at each checkpoint
 /// (shown as a split), the car's poses for the ghost, and, when the complete screen takes the
-/// level time, the new bests. Replays the ghost of the best run so far. It finds the HUD, the
+/// level time, the new bests. Replays the ghost of the best run so far, or the guide run before there is one. It finds the HUD, the
 /// level run and the player car by itself and puts a checkpoint sensor on the car.
 /// </summary>
 public class RunBests : Component
@@ -90,12 +90,16 @@ public class RunBests : Component
         if (player.Get<CheckpointSensor>() == null) player.Add<CheckpointSensor>(s => s.Run = this);
         Recording = new GhostRun(Mode, Level, CarIndex);
         CheckpointShares ??= SharesOfTrack();
-        if (GhostRun.Load(Mode, Level) is { } best)
-        {
-            var cars = master?.Cars;
-            var model = cars != null && best.Car < cars.Count ? cars[best.Car] : null;
-            Ghost = GhostCar.Build(best, model);
-        }
+        // The player's own best run once there is one; until then the built-in driver shows the way.
+        if (GhostRun.Load(Mode, Level) is { } best) Ghost = GhostCar.Build(best, CarModel(best.Car));
+        else if (float.IsNaN(PersonalBests.BestTime(Mode, Level)) && GhostRun.LoadGuide(Mode, Level) is { } guide)
+            Ghost = GhostCar.Build(guide, CarModel(guide.Car), guide: true);
+    }
+
+    private SceneObject? CarModel(int index)
+    {
+        var cars = master?.Cars;
+        return cars != null && index < cars.Count ? cars[index] : null;
     }
 
     private float[] SharesOfTrack()

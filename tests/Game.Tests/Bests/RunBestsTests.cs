@@ -3,7 +3,9 @@ using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
+using RampRush.Engine.Rendering;
 using RampRush.Game.Bests;
+using RampRush.Game.Driving;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
 
@@ -30,11 +32,13 @@ public class LineDriver : Component
 /// <summary>
 /// A course scene cut down to what the bests watch: the HUD's clock, a player car, the three
 /// checkpoint gates and the finish, the split plate and the run watcher, and the complete
-/// screen's best-time plate. Each test starts from the process start state.
+/// screen's best-time plate. The level's guide comes from a content folder of the test's own,
+/// holding a guide that drives a line of its own. Each test starts from the process start state.
 /// </summary>
 public class RunBestsTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-bests-" + Guid.NewGuid().ToString("N"));
+    private readonly string contentDir = Path.Combine(Path.GetTempPath(), "ramprush-bests-content-" + Guid.NewGuid().ToString("N"));
     private HUDMenuController hud = null!;
     private SceneObject car = null!;
     private LineDriver driver = null!;
@@ -48,7 +52,21 @@ public class RunBestsTests : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         Restart();
+        Directory.CreateDirectory(Path.GetDirectoryName(GuidePath)!);
+        File.WriteAllBytes(GuidePath, GuideRun().ToBytes());
     }
+
+    /// <summary>The guide's line: off to the left of the driver's and faster, in car 7, for 30 s.</summary>
+    private static Vector3 GuideAt(float t) => new(-4 - MathF.Max(0, t - 0.5f), 0.5f, -15 * MathF.Max(0, t - 0.5f));
+
+    private static GhostRun GuideRun()
+    {
+        var guide = new GhostRun(1, 4, 7);
+        for (int k = 0; k <= 30 * GhostRun.Rate; k++) guide.Record(k / (float)GhostRun.Rate, GuideAt(k / (float)GhostRun.Rate), Quaternion.Identity);
+        return guide;
+    }
+
+    private string GuidePath => Path.Combine(contentDir, "levels", "mode1", "guide05.bin");
 
     private void Restart()
     {
@@ -59,6 +77,7 @@ public class RunBestsTests : IDisposable
         DataCentre.EnvID = 1;
         DataCentre.CurrentLevel = 4;
         DataCentre.CurrentVehicleinSelection = 2;
+        LevelLibrary.ContentRoot = contentDir;
     }
 
     private void BuildScene()
@@ -271,13 +290,111 @@ public class RunBestsTests : IDisposable
         Assert.Contains(PlatformLog.Lines, l => l.Contains(Path.GetFileName(path) + " is damaged", StringComparison.Ordinal));
     }
 
+    /// <summary>The one see-through car of the run, with the player's car parked off the line so it is never faded.</summary>
+    private GhostCar StartRunWithCarParked()
+    {
+        StartRun();
+        driver.Driving = false;
+        car.Transform.Position = new Vector3(40, 0, 0);
+        var cars = Stage.FindAllOfType<GhostCar>();
+        Assert.Single(cars);
+        return cars[0];
+    }
+
+    private static void AssertTinted(GhostCar ghost, Colour tint)
+    {
+        Assert.Equal(tint, ghost.Tint);
+        Assert.NotEmpty(ghost.Parts);
+        Assert.All(ghost.Parts, p => Assert.Equal((tint.R, tint.G, tint.B), (p.Colour.R, p.Colour.G, p.Colour.B)));
+    }
+
+    [Fact]
+    public void Guide_UntilTheFirstBest_DrivesTheGuideRunInItsOwnColourThenTheBestTakesOver()
+    {
+        Assert.NotEqual((GhostCar.GhostTint.R, GhostCar.GhostTint.G, GhostCar.GhostTint.B), (GhostCar.GuideTint.R, GhostCar.GuideTint.G, GhostCar.GuideTint.B));
+        var guide = StartRunWithCarParked();
+        Assert.True(guide.Guide);
+        Assert.Equal(7, guide.Run!.Car);
+        DriveTo(6f);
+        AssertTinted(guide, GhostCar.GuideTint);
+        // Its meshes are the car's shape in greys, so the teal is all that shows of its colour.
+        Assert.All(guide.Parts, p => Assert.All(p.Mesh!.Colours, c => Assert.True(c.R == c.G && c.G == c.B, $"{c}")));
+        Assert.True(guide.Look!.ActiveSelf);
+        AssertNear(GuideAt(hud.timer), guide.Transform.Position, 0.08f);
+        Assert.DoesNotContain(PlatformLog.Lines, l => l.StartsWith("[W] ", StringComparison.Ordinal));
+
+        // The player's first finished run is the best: from the next run on its ghost drives instead.
+        Restart();
+        StartRun();
+        DriveTo(12f); Pass("Finish");
+        DriveTo(14f);
+        OpenCompleteScreen();
+        Assert.False(Stage.FindAllOfType<GhostCar>().Any(g => g.Look!.ActiveSelf));
+        Restart();
+        var ghost = StartRunWithCarParked();
+        Assert.False(ghost.Guide);
+        Assert.Equal(2, ghost.Run!.Car);
+        DriveTo(6f);
+        AssertTinted(ghost, GhostCar.GhostTint);
+        AssertNear(LineDriver.PositionAt(hud.timer), ghost.Transform.Position, 0.08f);
+
+        // A best whose ghost file is lost brings no guide back: the player has found the line.
+        File.Delete(GhostRun.PathFor(1, 4));
+        Restart();
+        StartRun();
+        Assert.Empty(Stage.FindAllOfType<GhostCar>());
+    }
+
+    [Fact]
+    public void Guide_GhostTurnedOff_NeitherGhostNorGuideShows()
+    {
+        GhostSetting.Enabled = false;
+        var guide = StartRunWithCarParked();
+        Assert.True(guide.Guide);
+        DriveTo(5f);
+        Assert.False(guide.Look!.ActiveSelf);
+        // Turned back on mid-run (from the pause screen's settings), it shows at once.
+        GhostSetting.Enabled = true;
+        Stage.Step();
+        Assert.True(guide.Look.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("missing", "is missing")]
+    [InlineData("garbage", "is damaged")]
+    [InlineData("truncated", "is damaged")]
+    [InlineData("other level", "is damaged")]
+    public void Guide_MissingOrDamagedFile_NoGuideAndOneWarning(string damage, string said)
+    {
+        var bytes = File.ReadAllBytes(GuidePath);
+        switch (damage)
+        {
+            case "missing": File.Delete(GuidePath); break;
+            case "garbage": File.WriteAllText(GuidePath, "not a guide"); break;
+            case "truncated": File.WriteAllBytes(GuidePath, bytes[..^5]); break;
+            default:
+                var other = new GhostRun(1, 5, 0);
+                other.Record(0, Vector3.Zero, Quaternion.Identity);
+                File.WriteAllBytes(GuidePath, other.ToBytes());
+                break;
+        }
+        StartRun();
+        DriveTo(5f);
+        Assert.Empty(Stage.FindAllOfType<GhostCar>());
+        Assert.True(hud.isTimerRunning);
+        var warnings = PlatformLog.Lines.Where(l => l.StartsWith("[W] ", StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("mode1/guide05.bin " + said, warnings[0]);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
 
     public void Dispose()
     {
         ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        foreach (var dir in new[] { dataDir, contentDir })
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
 }
