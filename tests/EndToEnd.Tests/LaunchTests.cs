@@ -33,7 +33,12 @@ public class LaunchTests
     [InlineData("--headless --script {dir}/s.txt", "key Hyperspace", "s.txt line 1: unknown key \"Hyperspace\"")]
     [InlineData("--headless --script {dir}/s.txt", "load-scene Nowhere", "s.txt line 1: scene \"Nowhere\" is not in the build list")]
     [InlineData("--screenshot {dir}/a.png --headless", "", "--screenshot needs the window")]
-    [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, not --frames")]
+    [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, --driver, --car, --levels and --workers, not --frames")]
+    [InlineData("verify-levels --driver expert", "", "--driver is autopilot or novice, not \"expert\"")]
+    [InlineData("verify-levels --car tuned", "", "--car is stock or upgraded, not \"tuned\"")]
+    [InlineData("verify-levels --levels 1.31", "", "--levels takes MODE.LEVEL or MODE items")]
+    [InlineData("verify-levels --workers 0", "", "--workers needs a whole number from 1 to 64")]
+    [InlineData("--headless --driver novice", "", "--driver goes with verify-levels")]
     public void Launch_BadRequest_PrintsOneLineAndExits2(string args, string script, string expected)
     {
         using var dir = new TempDir();

@@ -1,0 +1,43 @@
+namespace RampRush.EndToEnd.Tests;
+
+/// <summary>
+/// The levels are worth playing: the built-in drivers race all 60 as the game ships them. The
+/// autopilot earns three stars on every level; the novice (accelerator down, no brake, no nitro, a
+/// person's reaction) finishes the first ten of each mode without a fall and the rest before the
+/// respawn offer, in the stock car and in the fully upgraded one; and every stunt shot keeps the
+/// car in the picture.
+/// </summary>
+public class ContentGoalsTests
+{
+    [Theory]
+    [InlineData("autopilot", "stock")]
+    [InlineData("novice", "stock")]
+    [InlineData("novice", "upgraded")]
+    public void EveryLevel_DrivenByABuiltInDriver_MeetsItsGoal(string driver, string car)
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run(new[] { "verify-levels", "--data-dir", dir.Path, "--driver", driver, "--car", car }, timeoutSeconds: 600);
+
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var levels = lines.Where(l => l.StartsWith("mode ", StringComparison.Ordinal)).ToList();
+        var missed = levels.Where(l => l.Contains("GOAL MISSED") || l.Contains("NOT FINISHED")).ToList();
+        Assert.True(run.ExitCode == 0 && missed.Count == 0, $"{driver} in the {car} car:\n{string.Join("\n", missed)}\n{run}");
+        // One line per level, in level order, whichever worker drove it.
+        var expected = Enumerable.Range(0, 60).Select(i => $"mode {i / 30 + 1} level {i % 30 + 1:00}:").ToList();
+        Assert.Equal(expected, levels.Select(l => l[..l.IndexOf(':')] + ":").ToList());
+        Assert.Equal("every level met its goal", lines[^1]);
+    }
+
+    [Fact]
+    public void SomeLevels_InOneProcess_AsJson_OneLineEach()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Run(new[] { "verify-levels", "--data-dir", dir.Path, "--levels", "2.3,1.1", "--workers", "1", "--results-as-json" });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"Mode\":2,\"Level\":3,\"Finished\":true", lines[0]);
+        Assert.StartsWith("{\"Mode\":1,\"Level\":1,\"Finished\":true", lines[1]);
+    }
+}
