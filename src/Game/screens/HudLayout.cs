@@ -46,7 +46,7 @@ public static class HudLayout
         pause.Object.SetActive(false); // shown 8 seconds into the level
         KeyHint(pause, "P");
         // The respawn button swells about its centre when the stuck hint points at it; its halo lies beneath.
-        var respawnHalo = StuckHint.Halo(screen).Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(104, 110);
+        var respawnHalo = StuckHint.Halo(screen).Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(100, 106);
         var respawn = screen.Button("", hud.respawning).Style(UiButtonStyle.Ghost).Icon(UiIcon.Respawn)
             .Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(84, 90);
         var lr = screen.Button("", hud.LR).Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);

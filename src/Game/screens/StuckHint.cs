@@ -19,7 +19,7 @@ public class StuckHint : Component
     public const float StuckSpeedKmh = 3f, StuckSeconds = 3f;
     /// <summary>One swell of the pulse, in seconds.</summary>
     public const float PulsePeriod = 0.9f;
-    public const float PulseGrowth = 0.16f;
+    public const float PulseGrowth = 0.1f;
 
     // ---- set in the scene ----
     public HUDMenuController? hud;
@@ -117,8 +117,8 @@ public class StuckHint : Component
         if (respawn != null)
         {
             if (respawn.Rect is { } r) r.Scale = 1f + PulseGrowth * swell;
-            // The button's face warms towards the accent colour at the top of each swell.
-            respawn.Color = on ? UiPalette.InkLight.Mix(UiPalette.Accent, 0.75f * swell) : null;
+            // Lit in the accent colour while the hint is on, brightening at the top of each swell.
+            respawn.Color = on ? UiPalette.Accent.Mix(UiColor.Hex(0xFFFFFF), 0.3f * swell) : null;
         }
         if (glow == null) return;
         if (glow.ActiveSelf != on) glow.SetActive(on);
@@ -126,10 +126,11 @@ public class StuckHint : Component
         glowPanel ??= glow.Get<UiPanel>();
         if (glowPanel != null)
         {
-            glowPanel.Color = UiPalette.Accent.WithAlpha(0.25f + 0.45f * swell);
-            glowPanel.BorderColor = UiPalette.Accent.WithAlpha(0.5f + 0.5f * swell);
+            glowPanel.Color = UiPalette.Accent.WithAlpha(0.15f + 0.4f * swell);
+            glowPanel.BorderColor = UiPalette.Text.WithAlpha(0.3f + 0.6f * swell);
         }
-        if (glow.Get<UiRect>() is { } g) g.Scale = 1f + PulseGrowth * 1.6f * swell;
+        // The halo swells with the button and stays clear of its neighbours.
+        if (glow.Get<UiRect>() is { } g) g.Scale = 1f + PulseGrowth * swell;
     }
 
     /// <summary>

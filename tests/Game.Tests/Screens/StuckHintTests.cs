@@ -59,7 +59,7 @@ public class StuckHintTests : HudFixture
         Seconds(0.2f);
         Assert.True(Hint.Showing);
         var (scale, glowed) = WatchPulse();
-        Assert.True(scale > 1.1f, $"the button only grew to {scale}");
+        Assert.True(scale > 1.08f, $"the button only grew to {scale}");
         Assert.True(glowed);
 
         // Letting go does not end it: the car is still stuck. Nor does a long wait respawn the car.
@@ -122,7 +122,7 @@ public class StuckHintTests : HudFixture
         Assert.True(Hint.Showing);
         Assert.Equal(1f, Respawn.Rect!.Scale);
         GameTime.Scale = 1;
-        Assert.True(WatchPulse().Scale > 1.1f);
+        Assert.True(WatchPulse().Scale > 1.08f);
     }
 
     public static TheoryData<string> NotStuck => new() { "nothing held", "intro", "engine off", "finished", "free roam", "on its roof", "paused" };
