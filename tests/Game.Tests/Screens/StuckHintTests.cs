@@ -3,6 +3,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
+using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
@@ -149,5 +150,59 @@ public class StuckHintTests : HudFixture
         }
         Seconds(6);
         AssertAtRest();
+    }
+}
+
+/// <summary>The real first level of mode 1 driven by the built-in driver: a car that keeps moving gets no hint.</summary>
+public class StuckHintCourseTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-stuck-" + Guid.NewGuid().ToString("N"));
+
+    private void StartLevelOne(bool autopilot)
+    {
+        ProcessState.Reset();
+        Directory.CreateDirectory(dataDir);
+        DeviceServices.DataDirectory = dataDir;
+        GameBootstrap.Prepare();
+        LaunchOptions.Autopilot = autopilot;
+        DataCentre.Load();
+        DataCentre.EnvID = 1;
+        DataCentre.CurrentLevel = 0;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+    }
+
+    [Fact]
+    public void SteeringOnTheStartLine_WithNoThrottle_HintsOnceTheIntroIsOver()
+    {
+        StartLevelOne(autopilot: false);
+        // Held from the start: the intro does not count towards being stuck.
+        DeviceInput.Hold(Key.A, true);
+        Assert.True(Stage.StepUntil(() => VehicleController.Player() is { ControlEnabled: true }, 20));
+        var hint = HUDMenuController.instance!.Owner.Get<StuckHint>()!;
+        Stage.Step(170);
+        Assert.False(hint.Showing);
+        Stage.Step(20);
+        Assert.True(hint.Showing);
+    }
+
+    [Fact]
+    public void ADrivenLevel_FromTheIntroToTheCompleteScreen_NeverHints()
+    {
+        StartLevelOne(autopilot: true);
+        bool hinted = false;
+        Assert.True(Stage.StepUntil(() =>
+        {
+            hinted |= HUDMenuController.instance?.Owner.Get<StuckHint>() is { Showing: true };
+            return LevelCompleteController.instance is { IsActive: true };
+        }, 150));
+        Assert.False(hinted);
+    }
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }
