@@ -31,6 +31,10 @@ public class LaunchTests
     [InlineData("--headless --script {dir}/s.txt", "# waits\n\nwait soon", "s.txt line 3: the wait must be a number of seconds")]
     [InlineData("--headless --script {dir}/s.txt", "set-level 1 31", "s.txt line 1: the level must be a whole number from 1 to 30")]
     [InlineData("--headless --script {dir}/s.txt", "key Hyperspace", "s.txt line 1: unknown key \"Hyperspace\"")]
+    [InlineData("--headless --script {dir}/s.txt", "wait 1\nkey-down Warp", "s.txt line 2: unknown key \"Warp\"")]
+    [InlineData("--headless --script {dir}/s.txt", "key-down W\nkey-up", "s.txt line 2: key-up takes 1 argument, found 0")]
+    [InlineData("--headless --script {dir}/s.txt", "key-down W\nkey-down A\nkey-up A\nkey-up D", "s.txt line 4: key-up D with no key-down D before it")]
+    [InlineData("--headless --script {dir}/s.txt", "key-down Esc\nkey-up Escape\nkey-up Back", "s.txt line 3: key-up Escape with no key-down Escape before it")]
     [InlineData("--headless --script {dir}/s.txt", "load-scene Nowhere", "s.txt line 1: scene \"Nowhere\" is not in the build list")]
     [InlineData("--screenshot {dir}/a.png --headless", "", "--screenshot needs the window")]
     [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, --driver, --car, --levels and --workers, not --frames")]
@@ -117,6 +121,36 @@ public class LaunchTests
         Assert.True(run.ExitCode == 0, run.ToString());
         using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
         Assert.InRange(report.RootElement.GetProperty("frames").GetInt32(), 30, 34);
+    }
+
+    [Fact]
+    public void Script_KeyDownHeld_DrivesTheCarAsAPersonWould()
+    {
+        using var dir = new TempDir();
+        // Accelerate held throughout, a steer held beside it for a moment.
+        var file = dir.Write("steps.txt", """
+            wait-active HUDMenuController
+            wait 8
+            key-down W
+            wait 3
+            key-down D
+            wait 0.3
+            key-up D
+            wait 0.5
+            quit
+            """);
+
+        var run = RunIn(dir, ["--headless", "--scene", "GamePlay01", "--script", file, "--report", dir["report.json"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        var car = report.RootElement.GetProperty("playerCar");
+        // No driver but the held keys: the car is well down the road, still under power after the
+        // steer was let go, and no longer pointing straight down the start line.
+        Assert.True(car.GetProperty("distanceM").GetDouble() > 20, car.ToString());
+        Assert.True(car.GetProperty("speedKmh").GetDouble() > 40, car.ToString());
+        var yaw = car.GetProperty("rotation")[1].GetDouble();
+        Assert.True(Math.Abs(Math.IEEERemainder(yaw, 360)) > 5, car.ToString());
     }
 
     [Fact]

@@ -34,12 +34,21 @@ public sealed class Script
     public static Script Parse(string path, IReadOnlyList<string> lines)
     {
         var steps = new List<ScriptStep>();
+        var held = new HashSet<Key>();
         for (int n = 0; n < lines.Count; n++)
         {
             var text = lines[n].Trim();
             // Whole-line comments only: a label's text may itself hold a '#'.
             if (text.Length == 0 || text.StartsWith('#')) continue;
-            try { steps.Add(ParseLine(text, n + 1)); }
+            try
+            {
+                var step = ParseLine(text, n + 1);
+                // The script runs straight through, so which keys are down at each line is known before it runs.
+                if (step is KeyDownStep down) held.Add(down.Key);
+                else if (step is KeyUpStep up && !held.Remove(up.Key))
+                    throw new ScriptLineException($"key-up {up.Key} with no key-down {up.Key} before it");
+                steps.Add(step);
+            }
             catch (ScriptLineException e) { throw new ScriptSyntaxException($"{path} line {n + 1}: {e.Message}: {text}"); }
         }
         return new Script(path, steps);
@@ -84,6 +93,9 @@ public sealed class Script
             return v;
         }
 
+        Key KeyName(string s) => DeviceInput.TryParseKey(s, out var key)
+            ? key : throw new ScriptLineException($"unknown key \"{s}\" (keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+
         string Png(string s) => s.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
             ? s : throw new ScriptLineException($"a screenshot is a PNG: the file name must end in .png, not \"{s}\"");
 
@@ -96,12 +108,9 @@ public sealed class Script
             case "wait-inactive": Count(1, 2); step = new WaitInactiveStep(ObjectPath.Parse(args[0]), Timeout(1)); break;
             case "press": Count(1, 1); step = new PressStep(ObjectPath.Parse(args[0])); break;
             case "hold": Count(2, 2); step = new HoldStep(ObjectPath.Parse(args[0]), Seconds(args[1], "the hold", zeroAllowed: false)); break;
-            case "key":
-                Count(1, 1);
-                if (!DeviceInput.TryParseKey(args[0], out var key))
-                    throw new ScriptLineException($"unknown key \"{args[0]}\" (keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
-                step = new KeyStep(key);
-                break;
+            case "key": Count(1, 1); step = new KeyStep(KeyName(args[0])); break;
+            case "key-down": Count(1, 1); step = new KeyDownStep(KeyName(args[0])); break;
+            case "key-up": Count(1, 1); step = new KeyUpStep(KeyName(args[0])); break;
             case "autopilot":
                 Count(1, 1);
                 step = args[0] switch
@@ -124,7 +133,7 @@ public sealed class Script
             case "expect-scene": Count(1, 1); step = new ExpectSceneStep(args[0]); break;
             case "quit": Count(0, 0); step = new QuitStep(); break;
             default:
-                throw new ScriptLineException($"unknown command \"{command}\" (commands: wait, wait-scene, wait-active, wait-inactive, press, hold, key, " +
+                throw new ScriptLineException($"unknown command \"{command}\" (commands: wait, wait-scene, wait-active, wait-inactive, press, hold, key, key-down, key-up, " +
                                               "autopilot, set-level, load-scene, screenshot, expect-text, expect-scene, quit)");
         }
         step.Line = line;

@@ -40,7 +40,7 @@ public sealed class ScriptRunner(Script script, IScriptHost host)
             {
                 Failure = $"{script.Path} line {step.Line}: step failed: {step.Text}: {e.Message}";
                 PlatformLog.Error(Failure);
-                Finished = true;
+                Finish();
                 return;
             }
             if (state == StepState.Pending) return;
@@ -48,7 +48,13 @@ public sealed class ScriptRunner(Script script, IScriptHost host)
             begun = false;
             if (state == StepState.NextAfterFrame) return;
         }
-        Finished = true;
+        Finish();
         PlatformLog.Info($"Script {script.Path} finished");
+    }
+
+    private void Finish()
+    {
+        Finished = true;
+        ScriptKeys.ReleaseAll();
     }
 }

@@ -128,6 +128,58 @@ public sealed class KeyStep(Key key) : ScriptStep
     }
 }
 
+/// <summary>
+/// A key goes down and stays down until its key-up or the end of the script, as a person holds
+/// it: it goes down this frame (as `key` does) and reads as held every frame after.
+/// </summary>
+public sealed class KeyDownStep(Key key) : ScriptStep
+{
+    public Key Key => key;
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        ScriptKeys.Down(key);
+        return StepState.NextAfterFrame;
+    }
+}
+
+public sealed class KeyUpStep(Key key) : ScriptStep
+{
+    public Key Key => key;
+
+    public override StepState Run(IScriptHost host, double elapsed)
+    {
+        ScriptKeys.Up(key);
+        return StepState.NextAfterFrame;
+    }
+}
+
+/// <summary>The keys a script holds down; all let go when the script ends, however it ends.</summary>
+internal static class ScriptKeys
+{
+    private static readonly HashSet<Key> held = new();
+
+    static ScriptKeys() => ProcessState.RegisterReset(static () => held.Clear());
+
+    public static void Down(Key key)
+    {
+        if (held.Add(key)) DeviceInput.InjectPress(key);
+        DeviceInput.Hold(key, true);
+    }
+
+    public static void Up(Key key)
+    {
+        held.Remove(key);
+        DeviceInput.Hold(key, false);
+    }
+
+    public static void ReleaseAll()
+    {
+        foreach (var key in held) DeviceInput.Hold(key, false);
+        held.Clear();
+    }
+}
+
 public sealed class AutopilotStep(bool on) : ScriptStep
 {
     public override StepState Run(IScriptHost host, double elapsed)

@@ -45,8 +45,10 @@ public static class HudLayout
             .Anchor(Anchor.TopRight).At(-24, 20).Size(84, 90).Keep(out UiButton pauseButton);
         pause.Object.SetActive(false); // shown 8 seconds into the level
         KeyHint(pause, "P");
+        // The respawn button swells about its centre when the stuck hint points at it; its halo lies beneath.
+        var respawnHalo = StuckHint.Halo(screen).Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(100, 106);
         var respawn = screen.Button("", hud.respawning).Style(UiButtonStyle.Ghost).Icon(UiIcon.Respawn)
-            .Anchor(Anchor.TopRight).At(-122, 20).Size(84, 90);
+            .Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(84, 90);
         var lr = screen.Button("", hud.LR).Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
         var gyro = screen.Button("", hud.tilday).Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
         var wheel = screen.Button("", hud.changecontrol).Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
@@ -110,6 +112,7 @@ public static class HudLayout
         });
         // However a driving control goes down, finger, key, pad or the built-in driver, the HUD hears it.
         foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro, steeringNitro }) b.Get<TouchButton>().Pressing += controls.DrivingPressed;
+        StuckHint.Attach(hud, respawn, respawnHalo);
         // The on-screen wheel of the steering-wheel scheme lives with the HUD (drawn only in that scheme).
         new SceneObject("SteeringWheel", hudObject).Add<SteeringWheelControl>();
         hudObject.Add<ShownInScheme>(x => { x.Scheme = MobileControlScheme.SteeringWheel; x.Target = steeringNitro.Object; });

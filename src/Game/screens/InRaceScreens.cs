@@ -104,8 +104,11 @@ public static class InRaceScreens
             stars.Add(star.Get<UiImage>());
         }
 
-        plate.Label("TimeCaption", "TIME", 20).Font(20, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 198).Size(300, 26);
-        plate.Label("LevelTimeText", "00:00", 52).Font(52, bold: true).Anchor(Anchor.Top).At(0, 220).Size(300, 58).Keep(out UiLabel time);
+        // The times row: the run clock as the HUD showed it on the left, over the coins; this run's level
+        // time and the best (the clock the stars are read from) on the right, over the score.
+        plate.Label("TimeCaption", "RUN CLOCK", 18).Font(18, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(-160, 202).Size(300, 24);
+        plate.Label("LevelTimeText", "00:00", 34).Font(34, bold: true).Anchor(Anchor.Top).At(-160, 228).Size(300, 46).Keep(out UiLabel time);
+        plate.Panel("TimesDivider", UiPalette.InkLight, 1).Anchor(Anchor.Top).At(0, 206).Size(2, 66);
 
         var award = plate.Group("Award").Anchor(Anchor.Top).At(0, 286).Size(620, 92);
         var coinPlate = award.Panel("CoinsPlate", UiPalette.InkLight, 16).Anchor(Anchor.Left).At(0, 0).Size(300, 92);

@@ -46,6 +46,9 @@ public class CourseBestsTests : IDisposable
         Assert.Equal(stars, PersonalBests.BestTime(1, 0));
         Assert.True(screen.NewBestBadge!.ActiveSelf);
         Assert.Equal(PersonalBests.FormatTime(stars), screen.BestTimeText!.Text);
+        // Beside the best, this run on the same clock; the run clock stays the HUD label's copy.
+        Assert.Equal(PersonalBests.FormatTime(stars), screen.RunTimeText!.Text);
+        Assert.Equal(HUDMenuController.instance!.TimeLabel!.Text, LevelCompleteController.instance!.LevelTimeText!.Text);
         // The three checkpoints in driving order, each before the finish.
         var splits = Enumerable.Range(0, 3).Select(i => PersonalBests.BestSplit(1, 0, i)).ToArray();
         Assert.All(splits, s => Assert.True(s > 0 && s < stars));
@@ -77,6 +80,7 @@ public class CourseBestsTests : IDisposable
         screen = LevelCompleteController.instance!.Owner.Get<LevelCompleteBests>()!;
         Assert.False(screen.NewBestBadge!.ActiveSelf);
         Assert.Equal(stars, PersonalBests.BestTime(1, 0));
+        Assert.Equal(PersonalBests.FormatTime(hud.timer), screen.RunTimeText!.Text);
     }
 
     public void Dispose()
