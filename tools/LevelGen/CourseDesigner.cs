@@ -163,7 +163,7 @@ internal sealed class CourseDesigner
         // piece is a flat box, so where two meet their outer edges differ by half the width
         // times the change of roll: pieces in the build-up are cut short enough that the roll
         // changes by at most MaxRollStep between neighbours, and the road edge never steps.
-        const float MaxRollStep = 0.5f;
+        const float MaxRollStep = 0.4f;
         float ease = 2 * MathF.Abs(step);
         float BankAt(float turned) => bank * Math.Clamp(Math.Min(turned, MathF.Abs(angle) - turned) / ease, 0f, 1f) * MathF.Sign(angle);
         for (int i = 0; i < n; i++)
