@@ -182,31 +182,44 @@ internal sealed class CourseDesigner
         fastest = MathF.Min(fastest, MathF.Sqrt(grip * radius));
         int n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(angle) / 7.5f));
         float step = angle / n;
-        float half = MathF.Abs(step) * MathF.PI / 360f;
-        float chord = 2 * radius * MathF.Sin(half);
         float speed = TurnSpeed(radius, bank);
+        // The bank builds up over the first two pieces and eases off over the last two. Each
+        // piece is a flat box, so where two meet their outer edges differ by half the width
+        // times the change of roll: pieces in the build-up are cut short enough that the roll
+        // changes by at most MaxRollStep between neighbours, and the road edge never steps.
+        const float MaxRollStep = 0.4f;
+        float ease = 2 * MathF.Abs(step);
+        float BankAt(float turned) => bank * Math.Clamp(Math.Min(turned, MathF.Abs(angle) - turned) / ease, 0f, 1f) * MathF.Sign(angle);
         for (int i = 0; i < n; i++)
         {
-            float mid = yaw + step / 2;
-            var f = Forward(mid);
-            var r = Right(mid);
-            // Bank builds up over the first and last pieces so the road edge never steps.
-            float b = bank * Math.Min(1f, Math.Min((i + 0.5f) / 2f, (n - i - 0.5f) / 2f)) * MathF.Sign(angle);
-            var br = b * MathF.PI / 180f;
-            var normal = new Vector3(0, MathF.Cos(br), 0) - r * MathF.Sin(br);
-            float len = chord + width * MathF.Tan(half) + 0.3f;
-            var box = new Box(at + f * (chord / 2) - normal * (RoadThickness / 2), new Vector3(width, RoadThickness, len), new Vector3(0, mid, b));
-            AddDrivable(PieceKind.Road, box);
-            if (bank == 0)
+            Pillars(at, Forward(yaw + step / 2), 2 * radius * MathF.Sin(MathF.Abs(step) * MathF.PI / 360f));
+            float rollChange = MathF.Abs(BankAt(MathF.Abs(step) * (i + 1)) - BankAt(MathF.Abs(step) * i));
+            int parts = Math.Max(1, (int)MathF.Ceiling(rollChange / MaxRollStep));
+            float sub = step / parts;
+            float half = MathF.Abs(sub) * MathF.PI / 360f;
+            float chord = 2 * radius * MathF.Sin(half);
+            for (int k = 0; k < parts; k++)
             {
-                // A low kerb on the outside of a flat turn catches a car that runs wide.
-                var outside = r * MathF.Sign(-angle) * (width / 2 + 0.3f);
-                pieces.Add(new TrackPiece(PieceKind.Kerb, new Box(at + f * (chord / 2) + outside + new Vector3(0, 0.35f, 0), new Vector3(0.6f, 0.7f, len), new Vector3(0, mid, 0))));
+                float mid = yaw + sub / 2;
+                var f = Forward(mid);
+                var r = Right(mid);
+                float b = BankAt(MathF.Abs(step) * i + MathF.Abs(sub) * (k + 0.5f));
+                var br = b * MathF.PI / 180f;
+                var normal = new Vector3(0, MathF.Cos(br), 0) - r * MathF.Sin(br);
+                // Long enough to close the wedge on the outside of the bend, with a little overlap.
+                float len = chord + width * MathF.Tan(half) + 0.3f;
+                var box = new Box(at + f * (chord / 2) - normal * (RoadThickness / 2), new Vector3(width, RoadThickness, len), new Vector3(0, mid, b));
+                AddDrivable(PieceKind.Road, box);
+                if (bank == 0)
+                {
+                    // A low kerb on the outside of a flat turn catches a car that runs wide.
+                    var outside = r * MathF.Sign(-angle) * (width / 2 + 0.3f);
+                    pieces.Add(new TrackPiece(PieceKind.Kerb, new Box(at + f * (chord / 2) + outside + new Vector3(0, 0.35f, 0), new Vector3(0.6f, 0.7f, len), new Vector3(0, mid, 0))));
+                }
+                at += f * chord;
+                along += chord;
+                yaw += sub;
             }
-            Pillars(at, f, chord);
-            at += f * chord;
-            along += chord;
-            yaw += step;
             path.Add(new PathPoint(at, speed, false));
         }
     }
@@ -414,8 +427,9 @@ internal sealed class CourseDesigner
 
     private void AddSpinnerOver(Vector3 p)
     {
-        // A turning gantry over the bridge approach: moving scenery high above the car.
-        movers.Add(new Mover(MoverKind.Spinner, new Box(p + new Vector3(0, 9, 0), new Vector3(width + 6, 0.8f, 1.2f), new Vector3(0, yaw, 0)), 0.8f + difficulty));
+        // A bar turning under a gantry over the bridge: moving scenery well above the car and its
+        // camera, hung from a frame whose posts stand on the ground clear of the road on both sides.
+        movers.Add(new Mover(MoverKind.Spinner, new Box(p + new Vector3(0, 10, 0), new Vector3(width + 6, 0.8f, 1.2f), new Vector3(0, yaw, 0)), 0.8f + difficulty));
     }
 
     /// <summary>
@@ -526,18 +540,25 @@ internal sealed class CourseDesigner
             int trees = 1 + dice.Below(3);
             for (int t = 0; t < trees; t++)
             {
-                var at = p + new Vector3(dice.Range(-0.3f, 0.3f) * island.X, 0, dice.Range(-0.3f, 0.3f) * island.Z);
+                // Placed in the island's own turned frame, so a tree never stands beside its island over the sea.
+                var local = new Vector3(dice.Range(-0.3f, 0.3f) * island.X, 0, dice.Range(-0.3f, 0.3f) * island.Z);
+                var at = p + Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn.Y * MathF.PI / 180f));
                 var size = dice.Chance(0.7f) ? new Vector3(2.5f, dice.Range(6, 11), 2.5f) : new Vector3(6, 4, 5);
                 pieces.Add(new TrackPiece(PieceKind.Scenery, new Box(new Vector3(at.X, groundY + 1.6f + size.Y / 2, at.Z), size, turn)));
             }
         }
 
-        // Turntables (rotating signs) beside the road and a slow airship drifting over the course.
+        // Turntables (rotating signs on masts standing on the sea or the desert floor) beside the
+        // road, on whichever side keeps the turning sign clear of every part of the course,
+        // and a slow airship drifting over the course.
         for (int i = 0; i < 2 + (int)(difficulty * 3); i++)
         {
             var spot = checkpointSpots[dice.Below(checkpointSpots.Count)];
             var side = Right(spot.Yaw) * (dice.Chance(0.5f) ? 1 : -1) * (spot.Width / 2 + 16);
-            movers.Add(new Mover(MoverKind.Turntable, new Box(spot.Pos + side + new Vector3(0, 8, 0), new Vector3(8, 4, 0.6f), new Vector3(0, spot.Yaw, 0)), dice.Range(30, 60)));
+            float turnSpeed = dice.Range(30, 60);
+            if (NearRoad(spot.Pos + side, 10)) side = -side;
+            if (NearRoad(spot.Pos + side, 10)) continue;
+            movers.Add(new Mover(MoverKind.Turntable, new Box(spot.Pos + side + new Vector3(0, 8, 0), new Vector3(8, 4, 0.6f), new Vector3(0, spot.Yaw, 0)), turnSpeed));
         }
         movers.Add(new Mover(MoverKind.Runner, new Box(new Vector3(centre.X + 120, 70, max.Z), new Vector3(8, 8, 30), Vector3.Zero), 0));
         if (night)
@@ -545,13 +566,16 @@ internal sealed class CourseDesigner
                 movers.Add(new Mover(MoverKind.Beacon, new Box(spot.Pos + Right(spot.Yaw) * (spot.Width / 2 + 1.5f) + new Vector3(0, 6, 0), new Vector3(0.8f, 0.8f, 0.8f), Vector3.Zero), 2.5f));
     }
 
+    /// <summary>Whether a place lies within <paramref name="distance"/> metres (across the ground) of any drivable piece.</summary>
     private bool NearRoad(Vector3 p, float distance)
     {
         foreach (var d in drivable)
         {
-            var dx = p.X - d.Position.X; var dz = p.Z - d.Position.Z;
-            var reach = distance + d.Size.Z / 2;
-            if (dx * dx + dz * dz < reach * reach) return true;
+            var off = new Vector3(p.X - d.Position.X, 0, p.Z - d.Position.Z);
+            // How far outside the piece's turned footprint the place lies, across and along it.
+            float across = MathF.Max(0, MathF.Abs(Vector3.Dot(off, Right(d.Angles.Y))) - d.Size.X / 2);
+            float lengthwise = MathF.Max(0, MathF.Abs(Vector3.Dot(off, Forward(d.Angles.Y))) - d.Size.Z / 2);
+            if (across * across + lengthwise * lengthwise < distance * distance) return true;
         }
         return false;
     }

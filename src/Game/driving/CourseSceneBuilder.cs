@@ -23,8 +23,8 @@ public static class CourseSceneBuilder
         var look = mode == 2 ? TrackLook.Night : TrackLook.Day;
 
         var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = mode == 2 ? new Vector3(-35, 150, 0) : new Vector3(-50, 30, 0);
-        sun.Add<DirectionalLight>(l => { l.Colour = look.Sun; l.Ambient = look.Ambient; l.Intensity = mode == 2 ? 0.75f : 1f; });
+        sun.Transform.EulerAngles = look.SunAngles;
+        sun.Add<DirectionalLight>(l => { l.Colour = look.Sun; l.Ambient = look.Ambient; l.Intensity = look.SunIntensity; });
         if (mode == 2)
         {
             // The city's glow breathes slowly over the night course.

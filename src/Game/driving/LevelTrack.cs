@@ -77,9 +77,12 @@ public class LevelTrack : Component
     {
         var chunk = new MeshBuilder();
         int inChunk = 0, chunks = 0;
+        float chunkLength = 0;
         var pillars = new MeshBuilder();
         var scenery = new MeshBuilder();
         var glowing = new MeshBuilder();
+        float run = 0; // metres of road laid so far, so the edge stripes keep their rhythm from piece to piece
+        var joined = JoinedEnds();
         foreach (var piece in Level.Pieces)
         {
             var b = piece.Box;
@@ -91,9 +94,13 @@ public class LevelTrack : Component
                 case PieceKind.Bridge:
                     {
                         var colour = piece.Kind switch { PieceKind.Ramp => look.Ramp, PieceKind.Bridge => look.Bridge, _ => look.Road };
-                        chunk.AddBox(b.Position, b.Size, colour, q);
-                        Stripes(look.GlowingStripes && piece.Kind != PieceKind.Ramp ? glowing : chunk, b, q, look, piece.Kind == PieceKind.Ramp);
-                        if (++inChunk >= 12) { Flush(chunk, $"Road{++chunks}", RoadLayer, 0); chunk = new MeshBuilder(); inChunk = 0; }
+                        var (back, front) = joined.TryGetValue(piece, out var j) ? j : (false, false);
+                        Slab(chunk, b.Position, b.Size, colour, q, !back, !front);
+                        Stripes(look.GlowingStripes && piece.Kind != PieceKind.Ramp ? glowing : chunk, b, q, look, piece.Kind == PieceKind.Ramp, run, back, front);
+                        run += b.Size.Z;
+                        // Chunks of about 240 m, however short the pieces (a banked turn lays many).
+                        chunkLength += b.Size.Z;
+                        if (++inChunk >= 48 || chunkLength >= 240) { Flush(chunk, $"Road{++chunks}", RoadLayer, 0); chunk = new MeshBuilder(); inChunk = 0; chunkLength = 0; }
                         break;
                     }
                 case PieceKind.Kerb:
@@ -114,7 +121,7 @@ public class LevelTrack : Component
                         break;
                     }
                 case PieceKind.Ground:
-                    Flush(new MeshBuilder().AddBox(b.Position, b.Size, look.Ground, q), "Ground", PropLayer, 0);
+                    Flush(GroundTiles(b, look.Ground), "Ground", PropLayer, 0);
                     break;
             }
         }
@@ -124,6 +131,63 @@ public class LevelTrack : Component
         Flush(glowing, "Lights", RoadLayer, 0.9f);
     }
 
+    /// <summary>
+    /// Which drivable pieces run on into the next one (their ends meet): there the end faces are
+    /// left out, since the pieces overlap a little and a sliver of end face where two rolled
+    /// pieces of a banked turn meet would show as a dark line across the road.
+    /// </summary>
+    private Dictionary<TrackPiece, (bool Back, bool Front)> JoinedEnds()
+    {
+        var ends = new Dictionary<TrackPiece, (bool Back, bool Front)>(ReferenceEqualityComparer.Instance);
+        TrackPiece? last = null;
+        foreach (var piece in Level.Pieces)
+        {
+            if (piece.Kind is not (PieceKind.Road or PieceKind.Ramp or PieceKind.Bridge)) continue;
+            if (last != null && Vector3.Distance(End(last.Box, -1), End(piece.Box, 1)) < 1f)
+            {
+                ends[last] = (ends.TryGetValue(last, out var l) && l.Back, true);
+                ends[piece] = (true, false);
+            }
+            last = piece;
+        }
+        return ends;
+
+        // The middle of a piece's top edge at its back (+Z, where the car comes on) or front (-Z) end.
+        static Vector3 End(Box b, int side) => b.Position + Vector3.Transform(new Vector3(0, b.Size.Y / 2, side * b.Size.Z / 2), Rot(b.Angles));
+    }
+
+    /// <summary>A box, with or without its back (+Z) and front (-Z) end faces.</summary>
+    private static void Slab(MeshBuilder mb, Vector3 centre, Vector3 size, Colour colour, Quaternion q, bool back, bool front)
+    {
+        var h = size * 0.5f;
+        var x = Vector3.Transform(Vector3.UnitX, q) * h.X;
+        var y = Vector3.Transform(Vector3.UnitY, q) * h.Y;
+        var z = Vector3.Transform(Vector3.UnitZ, q) * h.Z;
+        mb.AddQuad(centre + x, y, z, x, colour);
+        mb.AddQuad(centre - x, y, z, -x, colour);
+        mb.AddQuad(centre + y, x, z, y, colour);
+        mb.AddQuad(centre - y, x, z, -y, colour);
+        if (back) mb.AddQuad(centre + z, x, y, z, colour);
+        if (front) mb.AddQuad(centre - z, x, y, -z, colour);
+    }
+
+    /// <summary>
+    /// The sea or the desert floor as its top face in 100 m tiles: one huge face has its corners
+    /// all in the full fog, so it would show only the fog colour and the road would seem to float
+    /// over the sky. In tiles the fog fades with the distance and the floor shows its own colour.
+    /// </summary>
+    private static MeshBuilder GroundTiles(Box b, Colour colour)
+    {
+        const float tile = 100f;
+        var mb = new MeshBuilder();
+        int nx = Math.Max(1, (int)MathF.Ceiling(b.Size.X / tile)), nz = Math.Max(1, (int)MathF.Ceiling(b.Size.Z / tile));
+        float sx = b.Size.X / nx, sz = b.Size.Z / nz, top = b.Position.Y + b.Size.Y / 2;
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+                mb.AddPlane(new Vector3(b.Position.X - b.Size.X / 2 + sx * (i + 0.5f), top, b.Position.Z - b.Size.Z / 2 + sz * (j + 0.5f)), sx, sz, colour);
+        return mb;
+    }
+
     /// <summary>A stable 0..1 value per place, so scenery colours vary but never change between runs.</summary>
     private static float Shade(Vector3 p)
     {
@@ -131,20 +195,28 @@ public class LevelTrack : Component
         return (h % 1000) / 1000f;
     }
 
-    private static void Stripes(MeshBuilder mb, Box b, Quaternion q, TrackLook look, bool ramp)
+    /// <summary>
+    /// Red and white blocks along both edges, 4 m each counted along the whole road from
+    /// <paramref name="run"/>, so short pieces (the bank of a turn builds up over many) still alternate.
+    /// </summary>
+    private static void Stripes(MeshBuilder mb, Box b, Quaternion q, TrackLook look, bool ramp, float run, bool joinedBack, bool joinedFront)
     {
+        const float seg = 4f;
         var half = b.Size / 2;
-        float seg = 4f;
-        int n = Math.Max(1, (int)MathF.Round(b.Size.Z / seg));
-        float len = b.Size.Z / n;
-        for (int side = -1; side <= 1; side += 2)
-            for (int i = 0; i < n; i++)
+        // A piece is driven from its +Z end towards -Z.
+        for (float s = 0; s < b.Size.Z - 0.01f;)
+        {
+            float index = MathF.Floor((run + s) / seg + 0.001f);
+            float next = MathF.Min(b.Size.Z, (index + 1) * seg - run);
+            float len = next - s;
+            var colour = ((int)index & 1) == 0 ? look.StripeA : look.StripeB;
+            for (int side = -1; side <= 1; side += 2)
             {
-                float z = -half.Z + len * (i + 0.5f);
-                var local = new Vector3(side * (half.X - 0.35f), half.Y + 0.02f, z);
-                var colour = (i & 1) == 0 ? look.StripeA : look.StripeB;
-                mb.AddBox(b.Position + Vector3.Transform(local, q), new Vector3(0.7f, 0.06f, len), colour, q);
+                var local = new Vector3(side * (half.X - 0.35f), half.Y + 0.02f, half.Z - s - len / 2);
+                Slab(mb, b.Position + Vector3.Transform(local, q), new Vector3(0.7f, 0.06f, len), colour, q, s > 0 || !joinedBack, next < b.Size.Z || !joinedFront);
             }
+            s = next;
+        }
         if (ramp)
         {
             // Warning chevrons across a take-off ramp.
@@ -207,6 +279,40 @@ public class LevelTrack : Component
         gate.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Glow = 0.3f; });
     }
 
+    /// <summary>The top of the sea or the desert floor, where masts and posts stand.</summary>
+    private float GroundTop()
+    {
+        foreach (var p in Level.Pieces)
+            if (p.Kind == PieceKind.Ground) return p.Box.Position.Y + p.Box.Size.Y / 2;
+        return float.NaN;
+    }
+
+    /// <summary>How long a mast hanging from <paramref name="from"/> must be to reach the ground (the given length where there is none).</summary>
+    private float MastDown(float from, float without)
+    {
+        var ground = GroundTop();
+        return float.IsNaN(ground) || from - ground < without ? without : from - ground;
+    }
+
+    /// <summary>The still frame a spinner turns under: two posts from the ground beyond its reach, a crossbar and a hub.</summary>
+    private void Gantry(Mover m, TrackLook look)
+    {
+        var size = m.Box.Size;
+        float reach = MathF.Sqrt(size.X * size.X + size.Z * size.Z) / 2 + 1.5f;
+        float top = size.Y / 2 + 2.5f;
+        float post = MastDown(m.Box.Position.Y + top, 12);
+        var mb = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+            mb.AddBox(new Vector3(side * reach, top - post / 2, 0), new Vector3(1.2f, post, 1.2f), look.Pillar);
+        mb.AddBox(new Vector3(0, top, 0), new Vector3(2 * reach + 1.2f, 1f, 1.2f), look.Pillar);
+        mb.AddBox(new Vector3(0, (top + size.Y / 2) / 2, 0), new Vector3(0.4f, top - size.Y / 2, 0.4f), look.Pillar);
+        var o = new SceneObject("Gantry", Owner) { Layer = PillarLayer };
+        o.Transform.Position = m.Box.Position;
+        o.Transform.EulerAngles = m.Box.Angles;
+        var mesh = mb.Build("gantry");
+        o.Add<MeshRenderer>(r => r.Mesh = mesh);
+    }
+
     private void Mover(Mover m, TrackLook look)
     {
         var o = new SceneObject(m.Kind.ToString(), Owner) { Layer = PropLayer };
@@ -217,7 +323,8 @@ public class LevelTrack : Component
         {
             case MoverKind.Turntable:
                 {
-                    var mesh = new MeshBuilder().AddBox(Vector3.Zero, size, look.Sign).AddBox(new Vector3(0, -size.Y, 0), new Vector3(0.5f, size.Y, 0.5f), look.Pillar).Build("sign");
+                    var mast = MastDown(m.Box.Position.Y - size.Y / 2, size.Y);
+                    var mesh = new MeshBuilder().AddBox(Vector3.Zero, size, look.Sign).AddBox(new Vector3(0, -size.Y / 2 - mast / 2, 0), new Vector3(0.5f, mast, 0.5f), look.Pillar).Build("sign");
                     o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Glow = look.GlowingStripes ? 0.6f : 0.1f; });
                     o.Add<CameraMove>(c => c.Speed = m.Speed);
                     break;
@@ -227,6 +334,7 @@ public class LevelTrack : Component
                     var mesh = new MeshBuilder().AddBox(Vector3.Zero, size, look.StripeA).AddBox(Vector3.Zero, new Vector3(size.Z, size.Y * 1.2f, size.X * 0.3f), look.StripeB).Build("spinner");
                     o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Glow = 0.4f; });
                     o.Add<HurdleMover>(h => h.speed = m.Speed);
+                    Gantry(m, look);
                     break;
                 }
             case MoverKind.Runner:
@@ -241,8 +349,9 @@ public class LevelTrack : Component
             case MoverKind.Beacon:
                 {
                     // A small rotating lamp on a pole at the roadside.
+                    var pole = MastDown(m.Box.Position.Y, 6);
                     var mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size.X * 1.6f, size.Y * 0.6f, size.Z * 0.6f), look.StripeA)
-                        .AddBox(new Vector3(0, -3, 0), new Vector3(0.2f, 6, 0.2f), look.Pillar).Build("beacon");
+                        .AddBox(new Vector3(0, -pole / 2, 0), new Vector3(0.2f, pole, 0.2f), look.Pillar).Build("beacon");
                     o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Glow = 1f; });
                     o.Add<HurdleMover>(h => h.speed = m.Speed);
                     break;
@@ -256,26 +365,36 @@ public sealed class TrackLook
 {
     public Colour Road, Ramp, Bridge, Kerb, Pillar, Ground, StripeA, StripeB, Sign, Airship, Gate, Sand, Leaves;
     public Colour[] Scenery = Array.Empty<Colour>();
+    /// <summary>The sky at the horizon (also the fog colour) and straight up.</summary>
     public Colour SkyHorizon, SkyTop, Sun, Ambient;
+    /// <summary>Where the sun stands (Euler degrees of the light's object) and how strong it shines.</summary>
+    public Vector3 SunAngles;
+    public float SunIntensity = 1f;
     public bool GlowingStripes, Windows;
     public float FogStart;
 
     public static readonly TrackLook Day = new()
     {
-        Road = Colour.Concrete, Ramp = Colour.Orange, Bridge = new Colour(90, 140, 200), Kerb = Colour.StripeRed, Pillar = new Colour(200, 200, 205),
+        // The road is a mid concrete grey and the bridges warm timber, so both stand out from the
+        // bright sea, the sand and the pale sky; the ramps are a deep warning orange for the same reason.
+        Road = new Colour(98, 100, 108), Ramp = new Colour(176, 68, 12), Bridge = new Colour(140, 90, 48), Kerb = Colour.StripeRed, Pillar = new Colour(200, 200, 205),
         Ground = new Colour(30, 140, 200), StripeA = Colour.StripeRed, StripeB = Colour.StripeWhite, Sign = Colour.Yellow, Airship = new Colour(240, 240, 250),
         Gate = Colour.Green, Sand = new Colour(245, 215, 140), Leaves = new Colour(60, 170, 70),
         Scenery = new[] { new Colour(240, 120, 90), new Colour(255, 250, 240), new Colour(90, 160, 230), new Colour(255, 200, 60) },
         SkyHorizon = Colour.Sky, SkyTop = Colour.SkyTop, Sun = new Colour(255, 248, 235), Ambient = new Colour(120, 130, 150), FogStart = 160,
+        SunAngles = new Vector3(-50, 30, 0), SunIntensity = 1f,
     };
 
     public static readonly TrackLook Night = new()
     {
-        Road = new Colour(70, 72, 86), Ramp = new Colour(255, 90, 170), Bridge = new Colour(60, 90, 150), Kerb = new Colour(255, 60, 160), Pillar = new Colour(90, 80, 110),
+        // Under the night light the road is a pale concrete and the bridges a light steel deck, so
+        // they read against the dark desert floor and the purple sky.
+        Road = new Colour(150, 152, 170), Ramp = new Colour(255, 90, 170), Bridge = new Colour(150, 170, 205), Kerb = new Colour(255, 60, 160), Pillar = new Colour(90, 80, 110),
         Ground = new Colour(120, 80, 50), StripeA = new Colour(255, 60, 170), StripeB = new Colour(40, 230, 255), Sign = new Colour(40, 230, 255), Airship = new Colour(80, 70, 120),
         Gate = new Colour(40, 230, 255),
         Scenery = new[] { new Colour(60, 50, 90), new Colour(80, 60, 100), new Colour(50, 60, 95), new Colour(110, 80, 60) },
         SkyHorizon = new Colour(70, 40, 110), SkyTop = new Colour(10, 10, 40), Sun = new Colour(170, 180, 255), Ambient = new Colour(70, 60, 110), FogStart = 120,
+        SunAngles = new Vector3(-35, 150, 0), SunIntensity = 0.75f,
         GlowingStripes = true, Windows = true,
     };
 }

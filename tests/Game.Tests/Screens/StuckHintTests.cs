@@ -126,7 +126,7 @@ public class StuckHintTests : HudFixture
         Assert.True(WatchPulse().Scale > 1.08f);
     }
 
-    public static TheoryData<string> NotStuck => new() { "nothing held", "intro", "engine off", "finished", "free roam", "on its roof", "paused" };
+    public static TheoryData<string> NotStuck => new() { "nothing held", "intro", "finished", "free roam", "on its roof", "paused" };
 
     [Theory]
     [MemberData(nameof(NotStuck))]
@@ -134,12 +134,11 @@ public class StuckHintTests : HudFixture
     {
         Drive();
         if (situation != "nothing held") DeviceInput.Hold(Key.W, true);
-        // After the press: a press with the engine off would be the one that lets a respawned car go.
+        // (An engine off with a control held is a respawned car waiting: the held control lets it go at once.)
         Stage.Step(1);
         switch (situation)
         {
             case "intro": Vehicle.ControlEnabled = false; break;
-            case "engine off": Vehicle.EngineRunning = false; break;
             case "finished": playercontroller.isFinish = true; break;
             case "free roam":
                 Stage.RegisterScene(3, "FreeRoam", static () => { });
