@@ -33,6 +33,7 @@ public sealed class LaunchArguments
     public List<(int Mode, int Level)>? Levels { get; set; }
     public int? Workers { get; set; }
     public bool ResultsAsJson { get; set; }
+    public bool FromCheckpoints { get; set; }
 }
 
 /// <summary>Reads the command line. Every mistake is a <see cref="LaunchException"/> with one clear line.</summary>
@@ -43,7 +44,7 @@ public static class CommandLine
         "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
         "                [--clock-offset HOURS] [--dev]\n" +
         "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
-        "                [--levels M.L,M,...] [--workers N] [--results-as-json]";
+        "                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]";
 
     public static LaunchArguments Parse(IReadOnlyList<string> args)
     {
@@ -66,9 +67,9 @@ public static class CommandLine
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
             if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
-            bool sweepOption = option is "--driver" or "--car" or "--levels" or "--workers" or "--results-as-json";
+            bool sweepOption = option is "--driver" or "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints" or "--from-the-start";
             if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help"))
-                throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels and --workers, not {option}");
+                throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints and --workers, not {option}");
             if (!a.VerifyLevels && sweepOption)
                 throw new LaunchException($"{option} goes with verify-levels (see --help)");
 
@@ -132,6 +133,8 @@ public static class CommandLine
                     a.Workers = workers;
                     break;
                 case "--results-as-json": a.ResultsAsJson = true; break;
+                case "--from-checkpoints": a.FromCheckpoints = true; break;
+                case "--from-the-start": a.FromCheckpoints = false; break;
                 default: throw new LaunchException($"Unknown option {option} (see --help)");
             }
         }

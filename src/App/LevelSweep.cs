@@ -41,7 +41,9 @@ public static class LevelSweep
 
         if (workers == 1)
             for (int i = 0; i < levels.Count; i++)
-                Done(i, LevelVerifier.RunLevel(levels[i].Mode, levels[i].Level, dataDir, driver: args.Driver, upgraded: args.UpgradedCar));
+                Done(i, args.FromCheckpoints
+                    ? LevelVerifier.RunFromCheckpoints(levels[i].Mode, levels[i].Level, dataDir, args.Driver, args.UpgradedCar)
+                    : LevelVerifier.RunLevel(levels[i].Mode, levels[i].Level, dataDir, driver: args.Driver, upgraded: args.UpgradedCar));
         else
             RunWorkers(args, dataDir, levels, workers, Done);
 
@@ -49,7 +51,7 @@ public static class LevelSweep
         var all = results.Select(r => r!).ToList();
         var missed = all.Where(r => LevelVerifier.GoalMissed(r, args.Driver) != null).ToList();
         output.WriteLine(LevelVerifier.Summary(all, watch.Elapsed.TotalSeconds) +
-            $", driver {Name(args.Driver)}, car 0 {(args.UpgradedCar ? "upgraded" : "stock")}, {workers} worker{(workers == 1 ? "" : "s")}");
+            $", driver {Name(args.Driver)}, car 0 {(args.UpgradedCar ? "upgraded" : "stock")}{(args.FromCheckpoints ? ", from each checkpoint" : "")}, {workers} worker{(workers == 1 ? "" : "s")}");
         output.WriteLine(missed.Count == 0 ? "every level met its goal" : $"{missed.Count} level(s) missed their goal");
         return missed.Count == 0 ? 0 : 1;
     }
@@ -78,6 +80,7 @@ public static class LevelSweep
             foreach (var a in new[] { "verify-levels", "--workers", "1", "--results-as-json",
                          "--data-dir", Path.Combine(dataDir, $"worker-{w + 1}"),
                          "--driver", Name(args.Driver), "--car", args.UpgradedCar ? "upgraded" : "stock",
+                         args.FromCheckpoints ? "--from-checkpoints" : "--from-the-start",
                          "--levels", string.Join(",", slots.Select(i => $"{levels[i].Mode}.{levels[i].Level}")) })
                 start.ArgumentList.Add(a);
             var thread = new Thread(() => Work(start, slots, levels, done)) { IsBackground = true };

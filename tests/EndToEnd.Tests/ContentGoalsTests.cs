@@ -5,18 +5,23 @@ namespace RampRush.EndToEnd.Tests;
 /// autopilot earns three stars on every level; the novice (accelerator down, no brake, no nitro, a
 /// person's reaction) finishes the first ten of each mode without a fall and the rest before the
 /// respawn offer, in the stock car and in the fully upgraded one; and every stunt shot keeps the
-/// car in the picture.
+/// car in the picture. A car respawned at a checkpoint drives on from there as well as from the start.
 /// </summary>
 public class ContentGoalsTests
 {
     [Theory]
-    [InlineData("autopilot", "stock")]
-    [InlineData("novice", "stock")]
-    [InlineData("novice", "upgraded")]
-    public void EveryLevel_DrivenByABuiltInDriver_MeetsItsGoal(string driver, string car)
+    [InlineData("autopilot", "stock", false)]
+    [InlineData("novice", "stock", false)]
+    [InlineData("novice", "upgraded", false)]
+    // A respawned car stands at its checkpoint: every jump after it must be cleared from that standing start.
+    [InlineData("novice", "stock", true)]
+    [InlineData("novice", "upgraded", true)]
+    public void EveryLevel_DrivenByABuiltInDriver_MeetsItsGoal(string driver, string car, bool fromCheckpoints)
     {
         using var dir = new TempDir();
-        var run = GameProcess.Run(new[] { "verify-levels", "--data-dir", dir.Path, "--driver", driver, "--car", car }, timeoutSeconds: 600);
+        var args = new List<string> { "verify-levels", "--data-dir", dir.Path, "--driver", driver, "--car", car };
+        if (fromCheckpoints) args.Add("--from-checkpoints");
+        var run = GameProcess.Run(args, timeoutSeconds: 600);
 
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var levels = lines.Where(l => l.StartsWith("mode ", StringComparison.Ordinal)).ToList();

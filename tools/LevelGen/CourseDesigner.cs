@@ -145,7 +145,7 @@ internal sealed class CourseDesigner
     }
 
     /// <summary>Top speed of a fully upgraded car (m/s), and the sideways grip (m/s²) a bend may ask of it.</summary>
-    private const float UpgradedTopSpeed = 210f / 3.6f, BendGrip = 10f;
+    private const float UpgradedTopSpeed = 210f / 3.6f, BendGrip = 10f, CarriedGrip = 16f;
 
     /// <summary>How <see cref="fastest"/> grows over a stretch of road at full throttle, less what a climb takes.</summary>
     private void Accelerate(float length, float rise)
@@ -179,7 +179,8 @@ internal sealed class CourseDesigner
         // Wide enough for the fastest car that can get here; it comes out no faster than the bend holds.
         float grip = BendGrip + Gravity * MathF.Sin(bank * MathF.PI / 180f);
         radius = Math.Clamp(fastest * fastest / grip, radius, MathF.Max(radius, 260f));
-        fastest = MathF.Min(fastest, MathF.Sqrt(grip * radius));
+        // A car that runs the bend on the edge of its grip comes out faster than the bend was laid out for.
+        fastest = MathF.Min(fastest, MathF.Sqrt((CarriedGrip + grip - BendGrip) * radius));
         int n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(angle) / 7.5f));
         float step = angle / n;
         float speed = TurnSpeed(radius, bank);
@@ -276,7 +277,7 @@ internal sealed class CourseDesigner
         var side = dice.Chance(0.5f) ? 1f : -1f;
         // The fastest car that can be here, a little more for a player on nitro; the shot frames every speed from well below it.
         float fastestHere = MathF.Min(FastestTakeOff, fastest * 3.6f * 1.15f);
-        stunts.Add(new StuntZone(volume, StuntCamera.For(takeoff, landing, yaw, rampAngle, side, MathF.Max(SlowestTakeOff, fastestHere * 0.6f), fastestHere)));
+        stunts.Add(new StuntZone(volume, StuntCamera.For(takeoff, landing, yaw, rampAngle, side, MathF.Max(SlowestTakeOff, fastestHere * 0.45f), fastestHere)));
 
         // A wide landing ramp falling away under the car, so it touches down along its flight rather
         // than slamming flat, then a landing run long enough for the fastest car to come down on it

@@ -157,16 +157,30 @@ public static class Program
         {
             var vc = car.Get<RampRush.Engine.Vehicles.VehicleController>();
             var lives = GameMaster.instance?.lives ?? 3;
+            if (Environment.GetEnvironmentVariable("TRACE_SHOT") != null && GameMaster.instance?.FinishCamera is { IsActive: true } cam && playercontroller.canCameraMove)
+            {
+                var view = StuntShotCheck.Project(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, StuntShotCheck.Aspect, car.Transform.Position);
+                Console.WriteLine($"shot t {RampRush.Engine.Timing.GameTime.Elapsed:0.00} view {view.X:0.00} {view.Y:0.00} {view.Z:0.0} in {StuntShotCheck.InPicture(view, StuntShotCheck.Margin)}");
+            }
             int every = Environment.GetEnvironmentVariable("TRACE_EVERY") is { } n ? int.Parse(n) : 15;
             if (frame++ % every != 0 && lives == lastLives) return;
             lastLives = lives;
             var p = car.Transform.Position;
             var e = car.Transform.EulerAngles;
             Console.WriteLine($"t {RampRush.Engine.Timing.GameTime.Elapsed,6:0.00}  pos {p.X,7:0.0} {p.Y,6:0.0} {p.Z,8:0.0}  euler {e.X,5:0} {e.Y,5:0} {e.Z,5:0}  " +
-                $"kmh {vc?.ForwardSpeed * 3.6f,5:0}  ground {(vc?.IsGrounded == true ? 1 : 0)}  thr {vc?.ThrottleInput,4:0.0} steer {vc?.SteerInput,5:0.00}  lives {lives}");
+                $"kmh {vc?.ForwardSpeed * 3.6f,5:0}  ground {(vc?.IsGrounded == true ? 1 : 0)}  thr {vc?.ThrottleInput,4:0.0} steer {vc?.SteerInput,5:0.00}  lives {lives}  keys {Keys()}");
         });
         Console.WriteLine(r.Line);
         return r.Finished ? 0 : 1;
+    }
+
+    /// <summary>The driving buttons a built-in driver holds now, as the keys a player would hold: "WAD".</summary>
+    private static string Keys()
+    {
+        var held = "";
+        foreach (var (role, key) in new[] { (RampRush.Engine.Vehicles.DrivingButton.Accelerate, 'W'), (RampRush.Engine.Vehicles.DrivingButton.Left, 'A'), (RampRush.Engine.Vehicles.DrivingButton.Right, 'D') })
+            if (RampRush.Engine.Vehicles.TouchButton.IsDeviceHeld(role)) held += key;
+        return held.Length == 0 ? "-" : held;
     }
 
     public static IEnumerable<LevelData> GenerateAll()

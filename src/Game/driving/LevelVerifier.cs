@@ -23,6 +23,9 @@ public static class LevelVerifier
             + (StuntShots.OutOfFrame > 0 ? $"  ({StuntShots})" : "");
     }
 
+    /// <summary>When the cars get control, a little after the countdown's three.</summary>
+    private const double StartOfDriving = 7.2;
+
     /// <summary>A run that has not finished after this much game time has failed.</summary>
     public const float GiveUpSeconds = 300;
 
@@ -92,6 +95,20 @@ public static class LevelVerifier
         $"{results.Count(r => r.Finished)} of {results.Count} levels finished, {results.Sum(r => r.Stars)} stars, " +
         $"{results.Sum(r => r.Respawns)} respawns, in {seconds:0.0} s";
 
+    /// <summary>
+    /// A level driven three more times, each from a standing start at one of its checkpoints, as a
+    /// respawned car drives on: one result, finished only when all three were, with the most
+    /// respawns any of them needed.
+    /// </summary>
+    public static Result RunFromCheckpoints(int mode, int level, string dataDirectory, BuiltInDriver driver, bool upgraded)
+    {
+        var runs = Enumerable.Range(1, 3).Select(c => RunLevel(mode, level, dataDirectory, driver: driver, upgraded: upgraded, fromCheckpoint: c)).ToList();
+        var worst = runs.OrderBy(r => r.Finished).ThenByDescending(r => r.Respawns).First();
+        var falls = string.Join("; ", runs.Select((r, i) => r.Falls.Length > 0 ? $"from checkpoint {i + 1}: {r.Falls}" : "").Where(f => f.Length > 0));
+        var problem = string.Join("; ", runs.Select((r, i) => r.Problem.Length > 0 ? $"from checkpoint {i + 1}: {r.Problem}" : "").Where(p => p.Length > 0));
+        return worst with { Finished = runs.All(r => r.Finished), Falls = falls, Problem = problem, WorkSeconds = runs.Sum(r => r.WorkSeconds) };
+    }
+
     /// <summary>Every stat of a car raised three steps, as three paid upgrades each in the garage do.</summary>
     public static void Upgrade(int car)
     {
@@ -110,7 +127,7 @@ public static class LevelVerifier
 
     /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
     public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f,
-        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null)
+        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0)
     {
         var watch = Stopwatch.StartNew();
         var dir = Path.Combine(dataDirectory, "verify-levels");
@@ -138,9 +155,20 @@ public static class LevelVerifier
         int lives = int.MinValue;
         var path = LevelLibrary.Get(mode, level).Path;
         var shots = new StuntShotCheck(LevelLibrary.Get(mode, level).Stunts);
+        bool placed = fromCheckpoint == 0;
         for (int i = 0; i < frames; i++)
         {
             Stage.Step(1, dt);
+            // A start from a checkpoint: as the countdown ends, the car is put at that checkpoint's
+            // respawn pose as a fall would put it, standing, and must go on from there.
+            if (!placed && GameTime.Elapsed >= StartOfDriving && GameMaster.instance is { } master)
+            {
+                DataCentre.respawnerindex = fromCheckpoint;
+                master.respawnmycar();
+                master.lives++;
+                lives = master.lives;
+                placed = true;
+            }
             shots.Frame();
             // Where the car last had a wheel on the road before each respawn: the place to look at when tuning a level.
             if (GameMaster.instance is { playercar: { } car } run)

@@ -22,6 +22,8 @@ public class NoviceDriver : Component
     private const float TrustedGrip = 6.5f;
     /// <summary>How fast a car slows with the accelerator up, m/s² (rolling and air drag, roughly).</summary>
     private const float CoastDeceleration = 1.2f;
+    /// <summary>The shortest a person holds a key down or leaves it up, in real seconds.</summary>
+    public const float ShortestTap = 0.1f;
     /// <summary>How far the steering may be from what the novice wants before a key goes down.</summary>
     private const float SteerDeadZone = 0.05f;
     /// <summary>How far ahead, seconds, a person reads the nose's swing.</summary>
@@ -35,6 +37,8 @@ public class NoviceDriver : Component
     private int progress;
     private int lastLives = int.MinValue;
     private double now;
+    private double accelerateSince = double.MinValue, leftSince = double.MinValue, rightSince = double.MinValue;
+    private bool accelerateDown, leftDown, rightDown;
 
     protected override void OnFrame()
     {
@@ -59,9 +63,20 @@ public class NoviceDriver : Component
         while (decisions.Count > 1 && now - decisions.Peek().At >= ReactionSeconds) seen = decisions.Dequeue();
         bool finished = playercontroller.isFinish;
         float held = MobileInput.Steer;
-        TouchButton.HoldByAutopilot(DrivingButton.Accelerate, seen.Throttle && !finished);
-        TouchButton.HoldByAutopilot(DrivingButton.Left, !finished && seen.Steer < held - SteerDeadZone);
-        TouchButton.HoldByAutopilot(DrivingButton.Right, !finished && seen.Steer > held + SteerDeadZone);
+        Press(DrivingButton.Accelerate, seen.Throttle && !finished, ref accelerateSince, ref accelerateDown);
+        Press(DrivingButton.Left, !finished && seen.Steer < held - SteerDeadZone, ref leftSince, ref leftDown);
+        Press(DrivingButton.Right, !finished && seen.Steer > held + SteerDeadZone, ref rightSince, ref rightDown);
+    }
+
+    /// <summary>A finger on a key stays down, or up, for at least a tap's length: nobody drums a key twenty times a second.</summary>
+    private void Press(DrivingButton role, bool down, ref double since, ref bool isDown)
+    {
+        if (down != isDown && now - since >= ShortestTap)
+        {
+            isDown = down;
+            since = now;
+        }
+        TouchButton.HoldByAutopilot(role, isDown);
     }
 
     /// <summary>The steering, -1 to 1, that puts the car back on the middle of the road.</summary>
@@ -187,6 +202,7 @@ public class NoviceDriver : Component
         car = null;
         level = null;
         decisions.Clear();
+        accelerateDown = leftDown = rightDown = false;
     }
 
     protected override void OnDeactivated() => LetGo();

@@ -31,20 +31,47 @@ public sealed class StuntShotCheck
 
     public Tally Result => new(shots, frames, outOfFrame, string.Join(", ", outAt.Select(p => $"stunt {p.Key}: {p.Value}")));
 
-    /// <summary>Call once per frame, after the frame has run.</summary>
+    /// <summary>Frames after a shot within which a fall still counts as the jump's own crash.</summary>
+    private const int CrashFrames = 120;
+    private int lastShotOut, lastShotStunt, sinceShot = int.MaxValue, lives = int.MinValue;
+
+    /// <summary>
+    /// Call once per frame, after the frame has run. A car that crashes on the landing and falls is
+    /// out of any shot: that shot's lost frames are the crash's, not the camera's, so they do not count.
+    /// </summary>
     public void Frame()
     {
+        int livesNow = GameMaster.instance?.lives ?? int.MinValue;
+        if (lives != int.MinValue && livesNow < lives && (inShot || sinceShot <= CrashFrames)) ForgetLastShot();
+        lives = livesNow;
+
         var cam = GameMaster.instance?.FinishCamera;
         var car = playercontroller.instance;
         bool on = cam != null && cam.IsActive && playercontroller.canCameraMove && car != null && !playercontroller.isFinish;
-        if (!on) { inShot = false; return; }
-        if (!inShot) { inShot = true; shots++; }
+        if (!on)
+        {
+            if (inShot) sinceShot = 0;
+            else if (sinceShot < int.MaxValue) sinceShot++;
+            inShot = false;
+            return;
+        }
+        if (!inShot) { inShot = true; shots++; lastShotOut = 0; }
         frames++;
         var view = Project(cam!.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, Aspect, car!.Transform.Position);
         if (InPicture(view, Margin)) return;
         outOfFrame++;
+        lastShotOut++;
         int stunt = StuntOf(car.targetPosition);
+        lastShotStunt = stunt;
         outAt[stunt] = outAt.TryGetValue(stunt, out var n) ? n + 1 : 1;
+    }
+
+    private void ForgetLastShot()
+    {
+        if (lastShotOut == 0) return;
+        outOfFrame -= lastShotOut;
+        if ((outAt[lastShotStunt] -= lastShotOut) <= 0) outAt.Remove(lastShotStunt);
+        lastShotOut = 0;
     }
 
     private int StuntOf(Vector3 marker)
