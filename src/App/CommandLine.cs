@@ -42,7 +42,7 @@ public static class CommandLine
     public const string Usage =
         "usage: RampRush [--data-dir DIR] [--scene NAME|INDEX] [--headless] [--dt SECONDS] [--frames N | --seconds S]\n" +
         "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
-        "                [--clock-offset HOURS] [--dev]\n" +
+        "                [--clock-offset HOURS] [--dev] [--driver autopilot|novice]\n" +
         "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
         "                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]";
 
@@ -67,8 +67,8 @@ public static class CommandLine
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
             if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
-            bool sweepOption = option is "--driver" or "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints" or "--from-the-start";
-            if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help"))
+            bool sweepOption = option is "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints" or "--from-the-start";
+            if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help" or "--driver"))
                 throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints and --workers, not {option}");
             if (!a.VerifyLevels && sweepOption)
                 throw new LaunchException($"{option} goes with verify-levels (see --help)");
@@ -139,6 +139,8 @@ public static class CommandLine
             }
         }
 
+        if (seen.Contains("--driver") && !a.VerifyLevels && !a.Autopilot)
+            throw new LaunchException("--driver goes with verify-levels or --autopilot (see --help)");
         if (a.Screenshot != null && a.Headless)
             throw new LaunchException("--screenshot needs the window: leave out --headless");
         return a;

@@ -86,6 +86,7 @@ public static class Program
 
             GameBootstrap.Prepare();
             LaunchOptions.Autopilot = args.Autopilot;
+            LaunchOptions.Driver = args.Driver;
             LaunchOptions.Dev = args.Dev;
             DeviceServices.LaunchUrls = !args.Headless;
             GameRecord.ModeForScene(first!.Name);

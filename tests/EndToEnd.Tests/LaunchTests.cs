@@ -42,7 +42,7 @@ public class LaunchTests
     [InlineData("verify-levels --car tuned", "", "--car is stock or upgraded, not \"tuned\"")]
     [InlineData("verify-levels --levels 1.31", "", "--levels takes MODE.LEVEL or MODE items")]
     [InlineData("verify-levels --workers 0", "", "--workers needs a whole number from 1 to 64")]
-    [InlineData("--headless --driver novice", "", "--driver goes with verify-levels")]
+    [InlineData("--headless --driver novice", "", "--driver goes with verify-levels or --autopilot")]
     public void Launch_BadRequest_PrintsOneLineAndExits2(string args, string script, string expected)
     {
         using var dir = new TempDir();
