@@ -22,7 +22,12 @@ internal sealed unsafe class AudioOut
     private AudioStream stream;
     private bool streaming;
 
-    public AudioOut(WavRecorder? recorder) => this.recorder = recorder;
+    public AudioOut(WavRecorder? recorder)
+    {
+        this.recorder = recorder;
+        // The music loops are long: a recording starts making them at once, off the game's thread.
+        if (recorder != null) AudioClip.PrepareInBackground();
+    }
 
     public bool Ready { get; private set; }
 
@@ -42,6 +47,7 @@ internal sealed unsafe class AudioOut
                 : "No sound device: the game runs silently");
             return;
         }
+        if (recorder == null) AudioClip.PrepareInBackground();
         Raylib.SetAudioStreamBufferSizeDefault(Chunk);
         stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 16, 1);
         Raylib.PlayAudioStream(stream);

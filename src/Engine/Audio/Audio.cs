@@ -5,16 +5,48 @@ namespace RampRush.Engine.Audio;
 /// <summary>A sound made in code: mono 16-bit samples at a sample rate.</summary>
 public sealed class AudioClip
 {
+    private static readonly List<AudioClip> Deferred = new();
+    private readonly Lazy<short[]>? later;
+    private readonly short[]? samples;
+    private readonly int sampleCount;
+
     public AudioClip(string name, short[] samples, int sampleRate = 22050)
     {
-        Name = name; Samples = samples; SampleRate = sampleRate;
+        Name = name; this.samples = samples; sampleCount = samples.Length; SampleRate = sampleRate;
     }
+
+    /// <summary>
+    /// A long clip (a music loop) worked out only when it is first heard, or beforehand in the
+    /// background by <see cref="PrepareInBackground"/>: a run that mixes no sound never pays for it.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<short[]> render)
+    {
+        Name = name; this.sampleCount = sampleCount; SampleRate = sampleRate;
+        later = new Lazy<short[]>(() =>
+        {
+            var data = render();
+            if (data.Length != sampleCount) Array.Resize(ref data, sampleCount);
+            return data;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        lock (Deferred) Deferred.Add(this);
+    }
+
     public string Name { get; }
-    public short[] Samples { get; }
+    public short[] Samples => samples ?? later!.Value;
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => sampleCount / (float)SampleRate;
     /// <summary>Set by the host when it has uploaded the clip.</summary>
     public object? HostHandle { get; set; }
+
+    /// <summary>Works out every clip made so far that waits for its first hearing, on a background thread.</summary>
+    public static void PrepareInBackground()
+    {
+        AudioClip[] waiting;
+        lock (Deferred) waiting = Deferred.ToArray();
+        if (waiting.Length == 0) return;
+        var thread = new Thread(() => { foreach (var c in waiting) _ = c.Samples; }) { IsBackground = true, Name = "Music synthesis" };
+        thread.Start();
+    }
 
     /// <summary>Builds a clip from a function of time (seconds) returning -1..1.</summary>
     public static AudioClip Synthesize(string name, float seconds, Func<float, float> wave, int sampleRate = 22050)
