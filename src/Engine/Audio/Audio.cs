@@ -89,6 +89,8 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+    /// <summary>Plays on through the global pause (the music, under the pause screen and adverts).</summary>
+    public bool IgnoresPause { get; set; }
     public bool PlayWhenCreated { get; set; }
     /// <summary>Counts plays so the host can restart a clip that was played again.</summary>
     public int PlayCount { get; private set; }
@@ -133,7 +135,7 @@ public sealed class AudioSource : Component
 /// <summary>Process-wide audio state: the global pause, the mute, the audio clock and the sources started this frame.</summary>
 public static class AudioSystem
 {
-    /// <summary>Pauses every source (the pause screen).</summary>
+    /// <summary>Pauses every source but those that ignore the pause (the pause screen, a full-screen advert).</summary>
     public static bool Paused { get; set; }
     /// <summary>Silences the whole mix (the player's mute key); the sources play on unheard.</summary>
     public static bool Muted { get; set; }

@@ -47,23 +47,29 @@ public sealed class AudioMixer
                 Drop(i);
                 continue;
             }
-            if (AudioSystem.Paused || n == 0) continue; // held where it is
+            if (n == 0) continue;
+            float target = s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f) * Math.Clamp(s.Fade, 0f, 1f);
             bool fresh = s.MixedPlayCount != s.PlayCount;
+            if (AudioSystem.Paused && !s.IgnoresPause)
+            {
+                // A paused source fades out over one block, then holds its place (one started in the pause waits).
+                if (fresh || s.MixGain == 0) { s.MixGain = 0; continue; }
+                target = 0;
+            }
             if (fresh || !ReferenceEquals(s.MixedClip, s.Clip))
             {
                 s.MixedPlayCount = s.PlayCount;
                 s.MixedClip = s.Clip;
                 s.MixCursor = 0;
             }
-            float target = s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f) * Math.Clamp(s.Fade, 0f, 1f);
             if (fresh) s.MixGain = target;
             bool done = s.Generator != null ? AddGenerator(s, block, target) : AddClip(s, block, target);
             s.MixGain = target;
             if (done) Drop(i);
         }
 
-        // The mute and the pause fade over one block rather than click.
-        float master = AudioSystem.Muted || AudioSystem.Paused ? 0f : 1f;
+        // The mute fades over one block rather than click.
+        float master = AudioSystem.Muted ? 0f : 1f;
         float g0 = masterGain, step = n > 0 ? (master - g0) / n : 0;
         for (int k = 0; k < n; k++) block[k] = Limit(block[k] * (g0 + step * k));
         masterGain = master;

@@ -71,7 +71,8 @@ public class BGMUSICScript : Component
     public static void CreateProcessWide()
     {
         var o = new SceneObject("BGMusic");
-        o.Add<AudioSource>(s => s.Loop = true);
+        // The music plays on under the pause screen and ducks under adverts rather than stopping.
+        o.Add<AudioSource>(s => { s.Loop = true; s.IgnoresPause = true; });
         o.Add<BGMUSICScript>(m =>
         {
             m.audioMainMenu = GameSounds.MenuMusic;
