@@ -74,7 +74,7 @@ public class CarSounds : Component
         var velocity = body?.Velocity ?? Vector3.Zero;
         TyresAndWind(dt, speed, grounded, velocity, body);
         Landing(grounded, velocity, scale, volume);
-        Respawn();
+        Respawn(velocity);
         Countdown();
 
         SetSource(engineSource, volume, scale);
@@ -127,11 +127,12 @@ public class CarSounds : Component
         wasGrounded = grounded;
     }
 
-    private void Respawn()
+    private void Respawn(Vector3 velocity)
     {
-        // A car put back by the level run (a respawn, free roam's recovery) jumps further in one frame than any car can drive.
+        // A car put back by the level run (a respawn, free roam's recovery) jumps further in one
+        // frame than any car can drive, and stands still where it lands.
         var p = Transform.Position;
-        if (havePosition && Vector3.DistanceSquared(p, lastPosition) > 8f * 8f) Play("Respawn");
+        if (havePosition && Vector3.DistanceSquared(p, lastPosition) > 8f * 8f && velocity.LengthSquared() < 3f * 3f) Play("Respawn");
         lastPosition = p;
         havePosition = true;
     }
