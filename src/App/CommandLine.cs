@@ -23,6 +23,7 @@ public sealed class LaunchArguments
     public string? LogFile { get; set; }
     public string? Screenshot { get; set; }
     public string? Report { get; set; }
+    public string? RecordAudio { get; set; }
     public double ClockOffsetHours { get; set; }
     public bool Dev { get; set; }
     public bool Help { get; set; }
@@ -42,7 +43,7 @@ public static class CommandLine
     public const string Usage =
         "usage: RampRush [--data-dir DIR] [--scene NAME|INDEX] [--headless] [--dt SECONDS] [--frames N | --seconds S]\n" +
         "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
-        "                [--clock-offset HOURS] [--dev] [--driver autopilot|novice]\n" +
+        "                [--clock-offset HOURS] [--dev] [--driver autopilot|novice] [--record-audio FILE.wav]\n" +
         "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
         "                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]";
 
@@ -100,6 +101,11 @@ public static class CommandLine
                         throw new LaunchException($"--screenshot saves a PNG: the file name must end in .png, not \"{a.Screenshot}\"");
                     break;
                 case "--report": a.Report = NonEmpty(option, Value()); break;
+                case "--record-audio":
+                    a.RecordAudio = NonEmpty(option, Value());
+                    if (!a.RecordAudio.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        throw new LaunchException($"--record-audio writes a WAV file: the file name must end in .wav, not \"{a.RecordAudio}\"");
+                    break;
                 case "--clock-offset":
                     var h = Value();
                     if (!double.TryParse(h, NumberStyles.Float, CultureInfo.InvariantCulture, out var hours) || !double.IsFinite(hours) || Math.Abs(hours) > 24 * 366 * 10)

@@ -1,5 +1,6 @@
 using RampRush.App.Host;
 using RampRush.App.Scripting;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
 using RampRush.Engine.Scenes;
@@ -70,6 +71,8 @@ public static class Program
                 throw new LaunchException($"Unknown scene \"{args.Scene}\" (scenes: {string.Join(", ", Stage.BuildList.Select(e => $"{e.Index} {e.Name}"))})");
             script?.CheckScenes();
         }
+        // Opened before the first log line, so a recording that cannot be written refuses the launch.
+        using var recorder = args.RecordAudio == null || args.VerifyLevels ? null : OpenRecording(args.RecordAudio);
 
         DeviceServices.DataDirectory = dataDir;
         PlatformLog.EchoToConsole = !args.VerifyLevels;
@@ -91,13 +94,23 @@ public static class Program
             DeviceServices.LaunchUrls = !args.Headless;
             GameRecord.ModeForScene(first!.Name);
 
-            var host = new AppHost(args, script);
+            if (recorder != null) PlatformLog.Info($"Recording the sound mix to {recorder.FilePath}");
+            var host = new AppHost(args, script, recorder);
             return host.Run(first!);
         }
         finally
         {
             PlatformLog.Info("RampRush stopped");
             PlatformLog.CloseFiles();
+        }
+    }
+
+    private static WavRecorder OpenRecording(string path)
+    {
+        try { return new WavRecorder(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LaunchException($"Cannot write the sound recording {path}: {e.Message}");
         }
     }
 

@@ -23,9 +23,12 @@ public sealed class AppHost : IScriptHost
     private readonly List<string> shots = new();
     private double simulatedSeconds;
 
-    public AppHost(LaunchArguments args, Script? script)
+    private readonly WavRecorder? recorder;
+
+    public AppHost(LaunchArguments args, Script? script, WavRecorder? recorder = null)
     {
         this.args = args;
+        this.recorder = recorder;
         if (script != null) runner = new ScriptRunner(script, this);
     }
 
@@ -49,11 +52,37 @@ public sealed class AppHost : IScriptHost
             Stage.LoadSceneNow(firstScene);
             if (args.Headless) RunHeadless(); else RunWindow();
         }
-        finally { Console.CancelKeyPress -= OnCancel; }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            FinishRecording();
+        }
 
         if (args.Report != null) stats.Write(Path.GetFullPath(args.Report), args.Headless, simulatedSeconds);
         // The failed step was already logged, on the console's error stream too.
         return runner is { Failed: true } ? ExitCode.ScriptStepFailed : ExitCode.Ok;
+    }
+
+    private void FinishRecording()
+    {
+        if (recorder == null) return;
+        try
+        {
+            recorder.Close();
+            PlatformLog.Info($"Sound mix saved to {recorder.FilePath} ({recorder.Seconds:0.0} s)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"Cannot save the sound mix {recorder.FilePath}: {e.Message}");
+        }
+    }
+
+    /// <summary>M turns all sound off and on again, in every scene.</summary>
+    private static void CheckMuteKey()
+    {
+        if (!DeviceInput.WentDown(Key.M)) return;
+        AudioSystem.Muted = !AudioSystem.Muted;
+        PlatformLog.Info(AudioSystem.Muted ? "Sound muted (M turns it back on)" : "Sound on");
     }
 
     private volatile bool interrupted;
@@ -79,6 +108,8 @@ public sealed class AppHost : IScriptHost
 
     private void RunHeadless()
     {
+        // No sound card headless; the mix runs only for a recording, on the fixed step, so it is the same every run.
+        var audio = new AudioOut(recorder);
         float dt = args.Delta;
         long previousStart = -1;
         double lastDelta = 0;
@@ -88,11 +119,12 @@ public sealed class AppHost : IScriptHost
             var start = Stopwatch.GetTimestamp();
             DeviceInput.BeginHeadlessFrame();
             Stage.RunFrame(dt);
+            CheckMuteKey();
             simulatedSeconds += dt;
             bool last = IsLastFrame(simulatedSeconds);
             Stage.EndFrame();
             AudioSystem.Advance(dt);
-            AudioSystem.Played.Clear();
+            audio.Update(dt);
             stats.Add(Stage.LastUpdateTicks, Stage.LastPhysicsTicks, 0,
                 previousStart < 0 ? -1 : Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
             previousStart = start;
@@ -105,7 +137,7 @@ public sealed class AppHost : IScriptHost
     {
         using var window = new GameWindow();
         window.Open();
-        var audio = new AudioOut();
+        var audio = new AudioOut(recorder);
         audio.Open();
         try
         {
@@ -123,6 +155,7 @@ public sealed class AppHost : IScriptHost
                 window.SampleInput();
                 long hostTicks = Stopwatch.GetTimestamp() - inputStart;
                 Stage.RunFrame(realDelta);
+                CheckMuteKey();
                 simulatedSeconds += GameTime.RealDelta;
                 bool last = closing || IsLastFrame(now);
 
@@ -148,7 +181,7 @@ public sealed class AppHost : IScriptHost
                 Stage.EndFrame();
                 var audioStart = Stopwatch.GetTimestamp();
                 AudioSystem.Advance(GameTime.RealDelta);
-                audio.Update();
+                audio.Update(GameTime.RealDelta);
                 // Reading the devices and feeding the sound card count as update work.
                 hostTicks += Stopwatch.GetTimestamp() - audioStart;
                 stats.Add(Stage.LastUpdateTicks + hostTicks, Stage.LastPhysicsTicks, drawTicks,

@@ -5,25 +5,33 @@ using RampRush.Engine.Device;
 namespace RampRush.App.Host;
 
 /// <summary>
-/// Plays the game's audio sources through the sound device: each clip is uploaded once, each
-/// playing source gets its own voice so its volume and pitch are its own. With no sound device
-/// the game runs on silently.
+/// The game's sound, made once a frame by our own mix and handed to the sound card as one stream
+/// and, with --record-audio, to the WAV file. With no sound device the mix still runs for the
+/// recording; with neither there is nothing to mix for.
 /// </summary>
 internal sealed unsafe class AudioOut
 {
-    private sealed class Voice(AudioClip clip, Sound sound)
+    // The card takes the stream in chunks; a few chunks queued ride over an uneven frame.
+    private const int Chunk = 1024;
+    private const int MaxQueued = Chunk * 6;
+
+    private readonly AudioMixer mixer = new();
+    private readonly WavRecorder? recorder;
+    private readonly short[] queue = new short[MaxQueued + AudioMixer.MaxBlock];
+    private int queued;
+    private AudioStream stream;
+    private bool streaming;
+
+    public AudioOut(WavRecorder? recorder)
     {
-        public AudioClip Clip = clip;
-        public Sound Sound = sound;
-        public int PlayCount = -1;
-        public bool Paused;
+        this.recorder = recorder;
+        // The music loops are long: a recording starts making them at once, off the game's thread.
+        if (recorder != null) AudioClip.PrepareInBackground();
     }
 
-    private readonly Dictionary<AudioSource, Voice> voices = new();
-    private readonly List<AudioClip> uploaded = new();
-    private readonly List<AudioSource> finished = new();
     public bool Ready { get; private set; }
 
+    /// <summary>Opens the sound card (the window); headless runs never touch it.</summary>
     public void Open()
     {
         // A machine without a sound card is normal: our one line says so, not the library's warnings.
@@ -32,102 +40,49 @@ internal sealed unsafe class AudioOut
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         AudioSystem.DeviceReady = Ready;
-        if (!Ready) PlatformLog.Info("No sound device: the game runs silently");
+        if (!Ready)
+        {
+            PlatformLog.Info(recorder != null
+                ? "No sound device: the game mixes its sound for the recording only"
+                : "No sound device: the game runs silently");
+            return;
+        }
+        if (recorder == null) AudioClip.PrepareInBackground();
+        Raylib.SetAudioStreamBufferSizeDefault(Chunk);
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 16, 1);
+        Raylib.PlayAudioStream(stream);
+        streaming = true;
     }
 
-    /// <summary>Once a frame, after the game frame: starts, restarts, loops, pauses and stops voices.</summary>
-    public void Update()
+    /// <summary>Once a frame, after the game frame: mixes the frame's sound and passes it on.</summary>
+    public void Update(double seconds)
     {
-        if (!Ready) { AudioSystem.Played.Clear(); return; }
+        if (!Ready && recorder == null) { AudioSystem.Played.Clear(); return; }
+        var block = mixer.Mix(seconds);
+        recorder?.Write(block);
+        if (!streaming) return;
 
-        foreach (var source in AudioSystem.Played)
-            if (source.Clip != null && !voices.ContainsKey(source)) voices[source] = new Voice(source.Clip, Alias(source.Clip));
-        AudioSystem.Played.Clear();
-
-        bool paused = AudioSystem.Paused;
-        foreach (var (source, voice) in voices)
+        for (int i = 0; i < block.Length; i++) queue[queued + i] = (short)Math.Clamp((int)(block[i] * 32767f), -32768, 32767);
+        queued += block.Length;
+        while (queued >= Chunk && Raylib.IsAudioStreamProcessed(stream))
         {
-            if (!source.Requested || source.Clip == null)
-            {
-                finished.Add(source);
-                continue;
-            }
-            if (source.Clip != voice.Clip)
-            {
-                Raylib.StopSound(voice.Sound);
-                Raylib.UnloadSoundAlias(voice.Sound);
-                voice.Clip = source.Clip;
-                voice.Sound = Alias(source.Clip);
-                voice.PlayCount = -1;
-            }
-
-            Raylib.SetSoundVolume(voice.Sound, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
-            Raylib.SetSoundPitch(voice.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
-
-            if (paused)
-            {
-                if (!voice.Paused) { Raylib.PauseSound(voice.Sound); voice.Paused = true; }
-                // A source played during the pause starts when the pause ends.
-                continue;
-            }
-            if (voice.Paused) { Raylib.ResumeSound(voice.Sound); voice.Paused = false; }
-
-            if (voice.PlayCount != source.PlayCount)
-            {
-                voice.PlayCount = source.PlayCount;
-                Raylib.PlaySound(voice.Sound);
-            }
-            else if (!Raylib.IsSoundPlaying(voice.Sound))
-            {
-                if (source.Loop) Raylib.PlaySound(voice.Sound);
-                else finished.Add(source);
-            }
+            fixed (short* data = queue) Raylib.UpdateAudioStream(stream, data, Chunk);
+            Shift(Chunk);
         }
-
-        foreach (var source in finished)
-        {
-            var voice = voices[source];
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voices.Remove(source);
-        }
-        finished.Clear();
+        // Too much queued means the card runs slower than our clock: the oldest goes, so the delay stays short.
+        if (queued > MaxQueued) Shift(queued - MaxQueued);
     }
 
-    private Sound Alias(AudioClip clip)
+    private void Shift(int count)
     {
-        if (clip.HostHandle is not Sound sound)
-        {
-            fixed (short* data = clip.Samples)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.Samples.Length,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                // The device copies the samples, so the pin ends here.
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
-            clip.HostHandle = sound;
-            uploaded.Add(clip);
-        }
-        return Raylib.LoadSoundAlias(sound);
+        Array.Copy(queue, count, queue, 0, queued - count);
+        queued -= count;
     }
 
     public void Close()
     {
         if (!Ready) return;
-        foreach (var voice in voices.Values) { Raylib.StopSound(voice.Sound); Raylib.UnloadSoundAlias(voice.Sound); }
-        voices.Clear();
-        foreach (var clip in uploaded)
-        {
-            if (clip.HostHandle is Sound s) Raylib.UnloadSound(s);
-            clip.HostHandle = null;
-        }
-        uploaded.Clear();
+        if (streaming) { Raylib.StopAudioStream(stream); Raylib.UnloadAudioStream(stream); streaming = false; }
         Raylib.CloseAudioDevice();
         Ready = false;
     }

@@ -154,6 +154,7 @@ public static class CourseSceneBuilder
         car.Tag = "Player";
         if (car.Get<VehicleController>() is { } vc) vc.ControlEnabled = false;
         car.Add<playercontroller>();
+        car.Add<CarSounds>(s => s.CarIndex = v);
         return car;
     }
 

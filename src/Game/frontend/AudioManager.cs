@@ -55,7 +55,21 @@ public class AudioManager : Component
         new Sound { name = "Click2", clip = GameSounds.Click2 },
         new Sound { name = "Stunt", clip = GameSounds.Stunt },
         new Sound { name = "Stars", clip = GameSounds.Stars },
+        new Sound { name = "Beep", clip = GameSounds.Beep },
+        new Sound { name = "Go", clip = GameSounds.Go },
+        new Sound { name = "Checkpoint", clip = GameSounds.Checkpoint },
+        new Sound { name = "Finish", clip = GameSounds.Finish },
+        new Sound { name = "Respawn", clip = GameSounds.Respawn },
+        new Sound { name = "Fall", clip = GameSounds.Fall },
     };
+
+    /// <summary>Whether the effect of that name is sounding now (the music ducks under the fanfares).</summary>
+    public bool IsPlaying(string name)
+    {
+        foreach (var s in sounds)
+            if (s.name == name) return s.source is { IsPlaying: true };
+        return false;
+    }
 
     /// <summary>Creates the process-wide audio manager object.</summary>
     public static void CreateProcessWide()

@@ -56,6 +56,7 @@ internal static class FreeRoamScene
             car.Tag = "Player";
             car.Get<VehicleController>()!.ControlEnabled = true;
             car.Add<playercontroller>();
+            car.Add<CarSounds>(s => s.CarIndex = v);
             cars.Add(car);
         }
 
