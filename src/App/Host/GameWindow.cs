@@ -27,6 +27,9 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.InitWindow(ReferenceWidth, ReferenceHeight, "RampRush");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         open = true;
+        var icon = WindowIcon.Draw();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);

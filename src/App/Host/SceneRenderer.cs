@@ -66,8 +66,8 @@ public static class SceneRenderer
     {
         if (!ready) Init();
         var cam = Camera.Current();
-        var horizon = cam?.ClearColour ?? Engine.Rendering.Colour.Sky;
-        var top = cam?.SkyTopColour ?? Engine.Rendering.Colour.SkyTop;
+        var horizon = cam?.ClearColour ?? Camera.DefaultHorizon;
+        var top = cam?.SkyTopColour ?? Camera.DefaultTop;
         Raylib.ClearBackground(ToColor(horizon));
         LastDrawnCount = LastCulledCount = 0;
         if (cam == null || screenWidth <= 0 || screenHeight <= 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using RampRush.Engine.Device;
 using RampRush.Engine.UI;
 
 namespace RampRush.App.Host;
@@ -8,8 +9,8 @@ namespace RampRush.App.Host;
 /// <summary>
 /// Draws the overlays over the 3D view: the reference space fitted into the window with one
 /// uniform scale, centred (the spare margin shows the 3D view), rounded panels, one button look
-/// with hover, pressed, disabled and focus looks, text in a system TrueType font (Raylib's own
-/// when the machine has none), gauges and the game's icons. Allocates nothing per frame once the
+/// with hover, pressed, disabled and focus looks, text in the TrueType font the game ships in
+/// content/fonts (so it reads the same on every desktop; Raylib's own only if that is missing), gauges and the game's icons. Allocates nothing per frame once the
 /// texts on screen have been seen.
 /// </summary>
 public static unsafe class UiRenderer
@@ -22,18 +23,9 @@ public static unsafe class UiRenderer
 
     private sealed class TextCache { public string Text = ""; public byte[] Utf8 = new byte[64]; }
 
-    private static readonly string[] RegularFaces =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-    };
-    private static readonly string[] BoldFaces =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-    };
+    /// <summary>The game's own typeface, copied beside the executable with the rest of content/.</summary>
+    public static readonly string RegularFace = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+        BoldFace = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>Loads the fonts; call once after the window is open.</summary>
     public static void Init()
@@ -44,27 +36,26 @@ public static unsafe class UiRenderer
         var codepoints = new int[224 + extra.Length];
         for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
         extra.CopyTo(codepoints, 224);
-        regular = LoadFirst(RegularFaces, codepoints);
-        bold = LoadFirst(BoldFaces, codepoints);
+        regular = Load(RegularFace, codepoints);
+        bold = Load(BoldFace, codepoints);
         ownFonts = Raylib.IsFontValid(regular) || Raylib.IsFontValid(bold);
         if (!Raylib.IsFontValid(regular)) regular = Raylib.IsFontValid(bold) ? bold : Raylib.GetFontDefault();
         if (!Raylib.IsFontValid(bold)) bold = regular;
         ready = true;
     }
 
-    private static Font LoadFirst(string[] paths, int[] codepoints)
+    private static Font Load(string path, int[] codepoints)
     {
-        foreach (var p in paths)
+        var f = File.Exists(path) ? Raylib.LoadFontEx(path, 72, codepoints, codepoints.Length) : default;
+        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
         {
-            if (!File.Exists(p)) continue;
-            var f = Raylib.LoadFontEx(p, 72, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(f) || f.GlyphCount == 0) continue;
-            // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            return f;
+            PlatformLog.Warning($"Font {path} could not be loaded: text falls back to the built-in pixel font");
+            return default;
         }
-        return default;
+        // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
     }
 
     public static void Shutdown()

@@ -4,6 +4,9 @@ using RampRush.Engine.Scenes;
 
 namespace RampRush.Engine.Physics;
 
+/// <summary>The colours a track piece is drawn in: the road, its two kerb stripes, a ramp's slope and its chevrons.</summary>
+public sealed record TrackPaint(Colour Road, Colour KerbA, Colour KerbB, Colour Ramp, Colour Chevron);
+
 /// <summary>
 /// Ready-made track pieces: the drawn road with its red-and-white kerbs and the solid that
 /// matches it, as one scene object each. Straights are boxes (cheap, exact); curves and banks
@@ -14,7 +17,7 @@ public static class TrackPieces
     public const float DefaultThickness = 1f;
 
     /// <summary>A straight from <paramref name="from"/> to <paramref name="to"/> (points on the road's top centre line).</summary>
-    public static SceneObject Straight(string name, Vector3 from, Vector3 to, float width, SceneObject? parent = null, Colour? surface = null)
+    public static SceneObject Straight(string name, Vector3 from, Vector3 to, float width, TrackPaint paint, SceneObject? parent = null, Colour? surface = null)
     {
         var o = new SceneObject(name, parent);
         var along = to - from;
@@ -26,7 +29,7 @@ public static class TrackPieces
         int segments = Math.Max(1, (int)MathF.Round(length / 4f));
         var line = new List<Vector3>(); var ups = new List<Vector3>();
         for (int i = 0; i <= segments; i++) { line.Add(new Vector3(0, 0, length / 2 - length * i / segments)); ups.Add(Vector3.UnitY); }
-        var mesh = new MeshBuilder().AddRoad(line, ups, width, DefaultThickness, surface ?? Colour.Concrete, Colour.StripeRed, Colour.StripeWhite).Build(name);
+        var mesh = new MeshBuilder().AddRoad(line, ups, width, DefaultThickness, surface ?? paint.Road, paint.KerbA, paint.KerbB).Build(name);
         o.Add<MeshRenderer>(m => m.Mesh = mesh);
         o.Add<BoxCollider>(b => { b.Size = new Vector3(width, DefaultThickness, length); b.Center = new Vector3(0, -DefaultThickness / 2, 0); });
         return o;
@@ -37,7 +40,7 @@ public static class TrackPieces
     /// <paramref name="endDegrees"/> (angles on the XZ plane, 0 along +X, 90 along +Z) at
     /// <paramref name="radius"/>, banked <paramref name="bankDegrees"/> towards the centre.
     /// </summary>
-    public static SceneObject Curve(string name, Vector3 centre, float radius, float startDegrees, float endDegrees, float width, float bankDegrees, SceneObject? parent = null)
+    public static SceneObject Curve(string name, Vector3 centre, float radius, float startDegrees, float endDegrees, float width, float bankDegrees, TrackPaint paint, SceneObject? parent = null)
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = centre;
@@ -57,19 +60,19 @@ public static class TrackPieces
             ups.Add(Vector3.Normalize(Vector3.UnitY + inward * tilt * ease));
             line.Add(p);
         }
-        var mesh = new MeshBuilder().AddRoad(line, ups, width, DefaultThickness, Colour.Concrete, Colour.StripeRed, Colour.StripeWhite).Build(name);
+        var mesh = new MeshBuilder().AddRoad(line, ups, width, DefaultThickness, paint.Road, paint.KerbA, paint.KerbB).Build(name);
         o.Add<MeshRenderer>(m => m.Mesh = mesh);
         o.Add<MeshCollider>(m => m.Mesh = mesh);
         return o;
     }
 
     /// <summary>A jump ramp on the road at <paramref name="baseCentre"/>, climbing towards <paramref name="forward"/>.</summary>
-    public static SceneObject Ramp(string name, Vector3 baseCentre, Vector3 forward, float width, float length, float height, SceneObject? parent = null)
+    public static SceneObject Ramp(string name, Vector3 baseCentre, Vector3 forward, float width, float length, float height, TrackPaint paint, SceneObject? parent = null)
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = baseCentre;
         o.Transform.Rotation = Transform.LookRotation(forward with { Y = 0 }, Vector3.UnitY);
-        var b = new MeshBuilder().AddRamp(Vector3.Zero, width, length, height, Colour.Orange, Colour.Orange.Scaled(0.7f));
+        var b = new MeshBuilder().AddRamp(Vector3.Zero, width, length, height, paint.Ramp, paint.Ramp.Scaled(0.7f));
         // Chevrons on the slope so the jump reads from afar.
         float slope = MathF.Atan2(height, length);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slope);
@@ -77,7 +80,7 @@ public static class TrackPieces
         {
             float z = length / 2 - length * (i + 1) / 4f;
             float y = height * (length / 2 - z) / length + 0.02f;
-            b.AddBox(new Vector3(0, y, z), new Vector3(width * 0.6f, 0.04f, 0.6f), Colour.StripeWhite, rot);
+            b.AddBox(new Vector3(0, y, z), new Vector3(width * 0.6f, 0.04f, 0.6f), paint.Chevron, rot);
         }
         var mesh = b.Build(name);
         o.Add<MeshRenderer>(m => m.Mesh = mesh);

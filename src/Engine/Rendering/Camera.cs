@@ -16,10 +16,12 @@ public class Camera : Component
     /// <summary>Per layer: objects on that layer farther than this are not drawn (0: only <see cref="Far"/> counts).</summary>
     public float[] LayerCullDistances = new float[32];
     public int Priority;
+    /// <summary>A plain daylight sky, for a camera whose scene sets none (and the host when no camera is up).</summary>
+    public static readonly Colour DefaultHorizon = new(120, 190, 255), DefaultTop = new(40, 110, 220);
     /// <summary>The sky at the horizon, and the fog colour.</summary>
-    public Colour ClearColour = Colour.Sky;
+    public Colour ClearColour = DefaultHorizon;
     /// <summary>The sky straight up: the host blends from this to the clear colour.</summary>
-    public Colour SkyTopColour = Colour.SkyTop;
+    public Colour SkyTopColour = DefaultTop;
     /// <summary>Fog starts at this distance and is complete at <see cref="FogEnd"/> (0: at <see cref="Far"/>).</summary>
     public float FogStart = 120f;
     public float FogEnd;

@@ -29,10 +29,4 @@ public readonly record struct Colour(byte R, byte G, byte B, byte A = 255)
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0f, 255f);
 
     public static readonly Colour White = new(255, 255, 255), Black = new(0, 0, 0), Clear = new(0, 0, 0, 0);
-    // The game's palette: bold, saturated, readable at a glance.
-    public static readonly Colour Sky = new(120, 190, 255), SkyTop = new(40, 110, 220), Concrete = new(150, 152, 158),
-        ConcreteDark = new(112, 114, 122), StripeRed = new(220, 30, 40), StripeWhite = new(245, 245, 245),
-        Grass = new(90, 180, 70), NitroBlue = new(40, 200, 255), Gold = new(255, 200, 40), Orange = new(255, 140, 20),
-        Red = new(230, 35, 45), Blue = new(30, 100, 235), Green = new(40, 200, 80), Yellow = new(255, 220, 30),
-        Purple = new(150, 60, 220), Pink = new(255, 80, 170), Teal = new(20, 190, 170), Charcoal = new(40, 42, 48);
 }

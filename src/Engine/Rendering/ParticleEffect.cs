@@ -33,7 +33,7 @@ public class ParticleEffect : Component
     /// <summary>Slows particles each second (air drag), 0..1.</summary>
     public float Drag = 0.5f;
     public float StartSize = 0.3f, EndSize = 0.05f;
-    public Colour StartColour = Colour.Orange, EndColour = Colour.Red.WithAlpha(0);
+    public Colour StartColour = new(255, 140, 20), EndColour = new(230, 35, 45, 0);
     /// <summary>Confetti: each particle takes one of these colours instead of the start colour.</summary>
     public Colour[]? Palette;
     /// <summary>Particles start anywhere in this box around the object (half sizes, object axes).</summary>

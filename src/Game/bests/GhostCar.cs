@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
-using RampRush.Game.Frontend;
+using RampRush.Game.Driving;
 
 namespace RampRush.Game.Bests;
 
@@ -55,7 +55,7 @@ public class GhostCar : Component
     /// <summary>
     /// A ghost of <paramref name="run"/> that looks like <paramref name="model"/> (the car it was
     /// driven in, inactive or not): every mesh of that car, see-through, in the guide's colour when
-    /// <paramref name="guide"/>. A car without meshes gets the garage's model of its index.
+    /// <paramref name="guide"/>. A car without meshes gets the catalogue's show model of its index.
     /// </summary>
     public static GhostCar Build(GhostRun run, SceneObject? model, bool guide = false)
     {
@@ -81,11 +81,11 @@ public class GhostCar : Component
         }
         if (parts.Count == 0)
         {
-            // The garage model stands on its wheels at y = 0; a driving car's origin sits about at its axles.
+            // The show model stands on its wheels at y = 0; a driving car's origin rides above the road.
             var part = new SceneObject("GhostPart", look);
-            part.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
-            var garage = GarageCars.Model(run.Car);
-            parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = guide ? Plain(garage) : garage; m.Glow = glow; m.Colour = tint; }));
+            part.Transform.LocalPosition = new Vector3(0, -CarCatalogue.RideHeight(run.Car), 0);
+            var shown = CarCatalogue.ShowModel(run.Car);
+            parts.Add(part.Add<MeshRenderer>(m => { m.Mesh = guide ? Plain(shown) : shown; m.Glow = glow; m.Colour = tint; }));
         }
         return root.Add<GhostCar>(g => { g.Run = run; g.Guide = guide; g.Tint = tint; g.Look = look; g.Parts = parts; });
     }

@@ -144,13 +144,13 @@ public static class CourseSceneBuilder
         Bests.RunBests.Build();
     }
 
-    public const int CarCount = 10;
-    private const string NitroEffectName = "NitroFlame";
+    public const int CarCount = CarCatalogue.Count;
+    private const string NitroEffectName = CarFactory.NitroFlameName;
 
-    /// <summary>Car v of the garage, waiting inactive until the level run picks it; control comes after the intro.</summary>
+    /// <summary>Car v of the catalogue, waiting inactive until the level run picks it; control comes after the intro.</summary>
     private static SceneObject BuildCar(int v)
     {
-        var car = CarFactory.Build(v, Vector3.Zero, Quaternion.Identity, "Car" + v, active: false);
+        var car = CarCatalogue.Build(v, Vector3.Zero, Quaternion.Identity, "Car" + v, active: false);
         car.Tag = "Player";
         if (car.Get<VehicleController>() is { } vc) vc.ControlEnabled = false;
         car.Add<playercontroller>();

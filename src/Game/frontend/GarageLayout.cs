@@ -92,7 +92,7 @@ public static class GarageLayout
         for (int i = 0; i < Cars; i++)
         {
             var car = new SceneObject("Car" + (i + 1), table, active: false);
-            var mesh = GarageCars.Model(i);
+            var mesh = CarCatalogue.ShowModel(i);
             car.Add<MeshRenderer>(m => m.Mesh = mesh);
             models.Add(car);
         }
@@ -107,7 +107,7 @@ public static class GarageLayout
     {
         var panel = screen.Panel("Properties" + (car + 1), UiPalette.Glass, 28, active: false).Anchor(Anchor.Right).At(-30, 50).Size(540, 530);
         garage.Properties.Add(panel.Object);
-        panel.Label("CarName", GarageCars.Names[car], 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 18).Size(480, 56);
+        panel.Label("CarName", CarCatalogue.NameOf(car), 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 18).Size(480, 56);
 
         var upgrades = panel.Group("upgrade_Buttons", active: false);
         garage.upgrade_Buttons.Add(upgrades.Object);

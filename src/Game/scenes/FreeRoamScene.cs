@@ -50,9 +50,9 @@ internal static class FreeRoamScene
         var popup = BuildPickups();
 
         var cars = new List<SceneObject?>();
-        for (int v = 0; v < CourseSceneBuilder.CarCount; v++)
+        for (int v = 0; v < CarCatalogue.Count; v++)
         {
-            var car = CarFactory.Build(v, StartPosition, Quaternion.Identity, "Car" + v, active: false);
+            var car = CarCatalogue.Build(v, StartPosition, Quaternion.Identity, "Car" + v, active: false);
             car.Tag = "Player";
             car.Get<VehicleController>()!.ControlEnabled = true;
             car.Add<playercontroller>();
@@ -137,13 +137,13 @@ internal static class FreeRoamScene
     private static void BuildLoop()
     {
         var loop = new SceneObject("RoadLoop");
-        TrackPieces.Straight("WestStraight", new Vector3(WestX, 0, SouthZ), new Vector3(WestX, 0, NorthZ), RoadWidth, loop);
-        TrackPieces.Curve("NorthCurve", new Vector3(150, 0, NorthZ), CurveRadius, 180, 360, RoadWidth, Bank, loop);
-        TrackPieces.Straight("EastStraight", new Vector3(EastX, 0, NorthZ), new Vector3(EastX, 0, SouthZ), RoadWidth, loop);
-        TrackPieces.Curve("SouthCurve", new Vector3(150, 0, SouthZ), CurveRadius, 0, 180, RoadWidth, Bank, loop);
+        TrackPieces.Straight("WestStraight", new Vector3(WestX, 0, SouthZ), new Vector3(WestX, 0, NorthZ), RoadWidth, Palette.Track, loop);
+        TrackPieces.Curve("NorthCurve", new Vector3(150, 0, NorthZ), CurveRadius, 180, 360, RoadWidth, Bank, Palette.Track, loop);
+        TrackPieces.Straight("EastStraight", new Vector3(EastX, 0, NorthZ), new Vector3(EastX, 0, SouthZ), RoadWidth, Palette.Track, loop);
+        TrackPieces.Curve("SouthCurve", new Vector3(150, 0, SouthZ), CurveRadius, 0, 180, RoadWidth, Bank, Palette.Track, loop);
         // A kicker on each straight: small enough to take flat out.
-        TrackPieces.Ramp("WestKicker", new Vector3(WestX, 0, -150), -Vector3.UnitZ, 10, 14, 2.2f, loop);
-        TrackPieces.Ramp("EastKicker", new Vector3(EastX, 0, -60), Vector3.UnitZ, 10, 14, 2.2f, loop);
+        TrackPieces.Ramp("WestKicker", new Vector3(WestX, 0, -150), -Vector3.UnitZ, 10, 14, 2.2f, Palette.Track, loop);
+        TrackPieces.Ramp("EastKicker", new Vector3(EastX, 0, -60), Vector3.UnitZ, 10, 14, 2.2f, Palette.Track, loop);
 
         // The start: a chequered line and a gantry.
         var line = new SceneObject("StartLine", loop);
@@ -163,12 +163,12 @@ internal static class FreeRoamScene
     {
         var park = new SceneObject("StuntPark");
         // The big jump: a steep take-off and, far beyond, a ramp to land on.
-        TrackPieces.Ramp("BigJump", new Vector3(150, 0, 40), -Vector3.UnitZ, 12, 22, 5, park);
-        TrackPieces.Ramp("BigJumpLanding", new Vector3(150, 0, -62), Vector3.UnitZ, 12, 26, 4.5f, park);
-        TrackPieces.Straight("JumpRunUp", new Vector3(150, 0, 120), new Vector3(150, 0, 52), 12, park);
+        TrackPieces.Ramp("BigJump", new Vector3(150, 0, 40), -Vector3.UnitZ, 12, 22, 5, Palette.Track, park);
+        TrackPieces.Ramp("BigJumpLanding", new Vector3(150, 0, -62), Vector3.UnitZ, 12, 26, 4.5f, Palette.Track, park);
+        TrackPieces.Straight("JumpRunUp", new Vector3(150, 0, 120), new Vector3(150, 0, 52), 12, Palette.Track, park);
 
         // The table-top: up a ramp, across a platform, down the other side.
-        TrackPieces.Ramp("TableUp", new Vector3(150, 0, -168), -Vector3.UnitZ, 14, 24, 4, park);
+        TrackPieces.Ramp("TableUp", new Vector3(150, 0, -168), -Vector3.UnitZ, 14, 24, 4, Palette.Track, park);
         var table = new SceneObject("TableTop", park);
         table.Transform.Position = new Vector3(150, 2, -200);
         table.Add<BoxCollider>(b => b.Size = new Vector3(14, 4, 40));
@@ -177,13 +177,13 @@ internal static class FreeRoamScene
             .AddBox(new Vector3(-6.6f, 2.02f, 0), new Vector3(0.8f, 0.06f, 40), Colour.StripeRed)
             .AddBox(new Vector3(6.6f, 2.02f, 0), new Vector3(0.8f, 0.06f, 40), Colour.StripeRed)
             .Build("table top"));
-        TrackPieces.Ramp("TableDown", new Vector3(150, 0, -232), Vector3.UnitZ, 14, 24, 4, park);
+        TrackPieces.Ramp("TableDown", new Vector3(150, 0, -232), Vector3.UnitZ, 14, 24, 4, Palette.Track, park);
 
         // Kickers about the infield, each facing a different way.
-        TrackPieces.Ramp("KickerA", new Vector3(70, 0, -300), Vector3.UnitX, 9, 12, 2.5f, park);
-        TrackPieces.Ramp("KickerB", new Vector3(230, 0, -300), -Vector3.UnitX, 9, 12, 2.5f, park);
-        TrackPieces.Ramp("KickerC", new Vector3(150, 0, -380), -Vector3.UnitZ, 10, 14, 3.2f, park);
-        TrackPieces.Ramp("KickerD", new Vector3(90, 0, -80), Vector3.Normalize(new Vector3(1, 0, -1)), 9, 12, 2.8f, park);
+        TrackPieces.Ramp("KickerA", new Vector3(70, 0, -300), Vector3.UnitX, 9, 12, 2.5f, Palette.Track, park);
+        TrackPieces.Ramp("KickerB", new Vector3(230, 0, -300), -Vector3.UnitX, 9, 12, 2.5f, Palette.Track, park);
+        TrackPieces.Ramp("KickerC", new Vector3(150, 0, -380), -Vector3.UnitZ, 10, 14, 3.2f, Palette.Track, park);
+        TrackPieces.Ramp("KickerD", new Vector3(90, 0, -80), Vector3.Normalize(new Vector3(1, 0, -1)), 9, 12, 2.8f, Palette.Track, park);
     }
 
     private static void BuildScenery()

@@ -31,8 +31,7 @@ internal static class MenuBackdrop
 
         // The player's own car, as the garage shows it.
         var car = new SceneObject("ShowCar");
-        var shown = Math.Clamp(State.DataCentre.CurrentVehicleinSelection, 0, Frontend.GarageCars.Names.Length - 1);
-        car.Add<MeshRenderer>(m => m.Mesh = Frontend.GarageCars.Model(shown));
+        car.Add<MeshRenderer>(m => m.Mesh = Driving.CarCatalogue.ShowModel(State.DataCentre.CurrentVehicleinSelection));
 
         var cam = new SceneObject("MenuCamera");
         cam.Add<Camera>(c => { c.FieldOfView = 50; c.FogStart = 80; c.Far = 400; });

@@ -5,6 +5,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Engine.Vehicles;
+using RampRush.Game.Driving;
 using Camera = RampRush.Engine.Rendering.Camera;
 
 namespace RampRush.Game.Scenes;
@@ -38,7 +39,7 @@ internal static class TestTrackScene
         BuildTrack();
         BuildScenery();
 
-        var car = CarFactory.Build(0, StartPosition, Quaternion.Identity, "PlayerCar");
+        var car = CarCatalogue.Build(0, StartPosition, Quaternion.Identity, "PlayerCar");
         car.Tag = "Player";
         var vc = car.Get<VehicleController>()!;
         vc.ControlEnabled = true;
@@ -54,12 +55,12 @@ internal static class TestTrackScene
     {
         var track = new SceneObject("Track");
         // Straight A runs north (-Z) from the start; the ramp ends at -227 and the road starts again at -267.
-        TrackPieces.Straight("StraightA1", new Vector3(0, 0, 40), new Vector3(0, 0, -227), Width, track);
-        TrackPieces.Ramp("Ramp", new Vector3(0, 0, -220), -Vector3.UnitZ, 10, 14, 3, track);
-        TrackPieces.Straight("StraightA2", new Vector3(0, 0, -267), new Vector3(0, 0, -520), Width, track);
-        TrackPieces.Curve("BankedHairpin", new Vector3(60, 0, -520), 60, 180, 360, Width, 14, track);
-        TrackPieces.Straight("StraightB", new Vector3(120, 0, -520), new Vector3(120, 0, 40), Width, track);
-        TrackPieces.Curve("FlatHairpin", new Vector3(60, 0, 40), 60, 0, 180, Width, 0, track);
+        TrackPieces.Straight("StraightA1", new Vector3(0, 0, 40), new Vector3(0, 0, -227), Width, Palette.Track, track);
+        TrackPieces.Ramp("Ramp", new Vector3(0, 0, -220), -Vector3.UnitZ, 10, 14, 3, Palette.Track, track);
+        TrackPieces.Straight("StraightA2", new Vector3(0, 0, -267), new Vector3(0, 0, -520), Width, Palette.Track, track);
+        TrackPieces.Curve("BankedHairpin", new Vector3(60, 0, -520), 60, 180, 360, Width, 14, Palette.Track, track);
+        TrackPieces.Straight("StraightB", new Vector3(120, 0, -520), new Vector3(120, 0, 40), Width, Palette.Track, track);
+        TrackPieces.Curve("FlatHairpin", new Vector3(60, 0, 40), 60, 0, 180, Width, 0, Palette.Track, track);
 
         // Start and finish: a chequered line and a gantry with a chequered banner.
         var line = new SceneObject("StartLine", track);

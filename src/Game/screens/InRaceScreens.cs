@@ -7,6 +7,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Driving;
 
 namespace RampRush.Game.Screens;
 
@@ -187,8 +188,7 @@ public static class InRaceScreens
         return controller;
     }
 
-    private static string CarName(int v) =>
-        v >= 0 && v < DataCentre.VehicleNames.Length && !string.IsNullOrEmpty(DataCentre.VehicleNames[v]) ? DataCentre.VehicleNames[v] : "Car " + (v + 1);
+    private static string CarName(int v) => CarCatalogue.NameOf(v);
 
     // ---- level failed ----
 

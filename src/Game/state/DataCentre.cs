@@ -1,5 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Driving;
 
 namespace RampRush.Game.State;
 
@@ -99,12 +100,13 @@ public class DataCentre : Component
     };
     private static readonly int[] FirstLevelOpen = Enumerable.Range(0, LevelCount).Select(i => i == 0 ? 1 : 0).ToArray();
     private static readonly int[] NoStars = new int[LevelCount];
-    private static readonly float[] SpeedBars = { 0.4f, 0.45f, 0.5f, 0.52f, 0.55f, 0.57f, 0.57f, 0.58f, 0.58f, 0.59f };
-    private static readonly float[] AccelBars = { 0.3f, 0.35f, 0.4f, 0.42f, 0.44f, 0.46f, 0.47f, 0.47f, 0.48f, 0.48f };
-    private static readonly float[] BrakeBars = { 0.2f, 0.25f, 0.3f, 0.32f, 0.34f, 0.36f, 0.35f, 0.37f, 0.38f, 0.38f };
-    private static readonly float[] NitroBars = { 0.44f, 0.48f, 0.52f, 0.58f, 0.55f, 0.59f, 0.58f, 0.58f, 0.62f, 0.64f };
-    private static readonly float[] HandlingBars = { 0.25f, 0.35f, 0.45f, 0.48f, 0.52f, 0.55f, 0.45f, 0.48f, 0.52f, 0.55f };
-    private static readonly int[] AccelTorques = { 2500, 2100, 3000, 2500, 3000, 2500, 2000, 2500, 2500, 2500 };
+    // Each car's starting bars and torque are the car catalogue's.
+    private static readonly float[] SpeedBars = CarCatalogue.Each(f => f.Speed);
+    private static readonly float[] AccelBars = CarCatalogue.Each(f => f.Acceleration);
+    private static readonly float[] BrakeBars = CarCatalogue.Each(f => f.Brakes);
+    private static readonly float[] NitroBars = CarCatalogue.Each(f => f.Nitro);
+    private static readonly float[] HandlingBars = CarCatalogue.Each(f => f.Handling);
+    private static readonly int[] AccelTorques = CarCatalogue.Each(f => f.Torque);
     private static readonly int[] FirstUpgradeLevel = Enumerable.Repeat(1, CarCount).ToArray();
 
     static DataCentre()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 
 namespace RampRush.Engine.Tests.Physics;
@@ -185,8 +186,9 @@ public class PhysicsWorldTests : EngineTestBase
     [Fact]
     public void TrackPieces_StraightAndBankedCurve_HaveTheirDrawnSurface()
     {
-        TrackPieces.Straight("Straight", new Vector3(0, 0, 0), new Vector3(0, 0, -100), 14);
-        TrackPieces.Curve("Bank", new Vector3(60, 0, -100), 60, 180, 360, 14, 15);
+        var paint = new TrackPaint(new Colour(150, 150, 150), new Colour(220, 30, 40), Colour.White, new Colour(255, 140, 20), Colour.White);
+        TrackPieces.Straight("Straight", new Vector3(0, 0, 0), new Vector3(0, 0, -100), 14, paint);
+        TrackPieces.Curve("Bank", new Vector3(60, 0, -100), 60, 180, 360, 14, 15, paint);
         Stage.Step(1);
         var world = PhysicsWorld.Current!;
         Assert.True(world.Raycast(new Vector3(3, 5, -50), -Vector3.UnitY, 10, out var flat));

@@ -9,10 +9,10 @@ public class RenderingModelTests : EngineTestBase
 {
     public static TheoryData<string, MeshData, Vector3> Solids => new()
     {
-        { "box", MeshBuilder.Box(new Vector3(2, 1, 4), Colour.Red), Vector3.Zero },
-        { "ramp", MeshBuilder.Ramp(6, 10, 2, Colour.Concrete), new Vector3(0, 0.6f, -1.5f) },
-        { "wheel", MeshBuilder.Wheel(0.4f, 0.3f, Colour.Charcoal, Colour.White), Vector3.Zero },
-        { "sphere", new MeshBuilder().AddSphere(Vector3.Zero, 1, 8, Colour.NitroBlue).Build(), Vector3.Zero },
+        { "box", MeshBuilder.Box(new Vector3(2, 1, 4), new Colour(230, 35, 45)), Vector3.Zero },
+        { "ramp", MeshBuilder.Ramp(6, 10, 2, new Colour(150, 152, 158)), new Vector3(0, 0.6f, -1.5f) },
+        { "wheel", MeshBuilder.Wheel(0.4f, 0.3f, new Colour(40, 42, 48), Colour.White), Vector3.Zero },
+        { "sphere", new MeshBuilder().AddSphere(Vector3.Zero, 1, 8, new Colour(40, 200, 255)).Build(), Vector3.Zero },
     };
 
     [Theory, MemberData(nameof(Solids))]
@@ -32,7 +32,7 @@ public class RenderingModelTests : EngineTestBase
     [Fact]
     public void MeshBuilder_RampAndChequer_HaveTheirShape()
     {
-        var ramp = MeshBuilder.Ramp(4, 10, 3, Colour.Concrete);
+        var ramp = MeshBuilder.Ramp(4, 10, 3, new Colour(150, 152, 158));
         Assert.Equal(new Vector3(-2, 0, -5), ramp.BoundsMin);
         Assert.Equal(new Vector3(2, 3, 5), ramp.BoundsMax);
         // The high end is forward (-Z), so a car driving forward climbs it.
@@ -48,12 +48,12 @@ public class RenderingModelTests : EngineTestBase
     public void MeshData_Opaque_FollowsVertexAlphaAcrossEdits()
     {
         // A solid mesh may be drawn without blending; one see-through vertex puts it with the blended ones.
-        var mesh = MeshBuilder.Box(Vector3.One, Colour.Red);
+        var mesh = MeshBuilder.Box(Vector3.One, new Colour(230, 35, 45));
         Assert.True(mesh.Opaque);
-        mesh.Colours[5] = Colour.Red.WithAlpha(128);
+        mesh.Colours[5] = (new Colour(230, 35, 45)).WithAlpha(128);
         mesh.MarkChanged();
         Assert.False(mesh.Opaque);
-        mesh.Colours[5] = Colour.Red;
+        mesh.Colours[5] = new Colour(230, 35, 45);
         mesh.MarkChanged();
         Assert.True(mesh.Opaque);
         Assert.False(new MeshBuilder().AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Colour.Clear).Build().Opaque);

@@ -89,7 +89,7 @@ public class ControlsTests : EngineTestBase
     public void Autopilot_FollowsWaypointsAndHoldsTheButtons()
     {
         VehicleControllerTests.Flat(2000, 2000);
-        var car = VehicleControllerTests.Car(0);
+        var car = VehicleControllerTests.Car();
         car.UsePlayerInput = true;
         var gas = Button(DrivingButton.Accelerate);
         var pilot = car.Owner.Add<Autopilot>(a =>
@@ -108,7 +108,7 @@ public class ControlsTests : EngineTestBase
     public void DrivingCamera_SitsBehindAtTheFollowDistance()
     {
         VehicleControllerTests.Flat();
-        var car = VehicleControllerTests.Car(0);
+        var car = VehicleControllerTests.Car();
         car.Owner.Tag = "Player";
         var cam = new SceneObject("Main Camera") { Tag = "ChaseCamera" };
         cam.Add<Camera>();

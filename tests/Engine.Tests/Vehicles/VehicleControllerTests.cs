@@ -21,9 +21,9 @@ public class VehicleControllerTests : EngineTestBase
         return g;
     }
 
-    internal static VehicleController Car(int design = 0, Vector3? at = null, bool player = false)
+    internal static VehicleController Car(CarDesign? design = null, Vector3? at = null, bool player = false)
     {
-        var car = CarFactory.Build(design, at ?? new Vector3(0, 1, 0), Quaternion.Identity);
+        var car = CarFactory.Build(design ?? TestCars.Light, at ?? new Vector3(0, 1, 0), Quaternion.Identity);
         var v = car.Get<VehicleController>()!;
         v.UsePlayerInput = player;
         v.ControlEnabled = true;
@@ -33,21 +33,16 @@ public class VehicleControllerTests : EngineTestBase
     private static void Settle() => Stage.Step(90);
 
     [Theory]
-    [InlineData(0, 180f)]
-    [InlineData(0, 210f)]
-    [InlineData(1, 180f)]
-    [InlineData(2, 180f)]
-    [InlineData(3, 180f)]
-    [InlineData(4, 180f)]
-    [InlineData(5, 180f)]
-    [InlineData(6, 180f)]
-    [InlineData(7, 250f)]
-    [InlineData(8, 180f)]
-    [InlineData(9, 200f)]
-    public void FullThrottle_OnTheFlat_ReachesTopSpeedAndNeverExceedsIt(int design, float maxSpeed)
+    [InlineData("Light", 180f)]
+    [InlineData("Light", 210f)]
+    [InlineData("Heavy", 180f)]
+    [InlineData("Short", 180f)]
+    [InlineData("Low", 250f)]
+    [InlineData("Tall", 200f)]
+    public void FullThrottle_OnTheFlat_ReachesTopSpeedAndNeverExceedsIt(string design, float maxSpeed)
     {
         Flat(6000);
-        var car = Car(design);
+        var car = Car(TestCars.Named(design));
         car.MaxSpeed = maxSpeed;
         Settle();
         car.ThrottleInput = 1;
@@ -63,8 +58,8 @@ public class VehicleControllerTests : EngineTestBase
     public void Torque_DecidesAcceleration()
     {
         Flat();
-        var weak = Car(0, new Vector3(-20, 1, 0));
-        var strong = Car(0, new Vector3(20, 1, 0));
+        var weak = Car(null, new Vector3(-20, 1, 0));
+        var strong = Car(null, new Vector3(20, 1, 0));
         weak.MaxEngineTorque = 2000; strong.MaxEngineTorque = 5000;
         Settle();
         weak.ThrottleInput = strong.ThrottleInput = 1;
@@ -105,14 +100,14 @@ public class VehicleControllerTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(0, -1f)]
-    [InlineData(4, 1f)]
-    [InlineData(9, -1f)]
-    public void FullLock_AtTopSpeed_DoesNotFlipOnTheFlat(int design, float steer)
+    [InlineData("Light", 1f)]
+    [InlineData("Light", -1f)]
+    [InlineData("Heavy", 1f)]
+    [InlineData("Tall", -1f)]
+    public void FullLock_AtTopSpeed_DoesNotFlipOnTheFlat(string design, float steer)
     {
         Flat(4000, 4000);
-        var car = Car(design);
+        var car = Car(TestCars.Named(design));
         Settle();
         car.ThrottleInput = 1;
         Assert.True(Stage.StepUntil(() => car.Speed >= 179.9f, 40));
@@ -135,7 +130,7 @@ public class VehicleControllerTests : EngineTestBase
         var landing = new SceneObject("Landing");
         landing.Transform.Position = new Vector3(0, -0.5f, -400);
         landing.Add<BoxCollider>(b => b.Size = new Vector3(60, 1, 400));
-        var car = Car(0, new Vector3(0, 1, 40));
+        var car = Car(null, new Vector3(0, 1, 40));
         Settle();
         car.ThrottleInput = 1;
         float lowestUp = 1; bool flew = false;
@@ -165,7 +160,7 @@ public class VehicleControllerTests : EngineTestBase
         var wall = new SceneObject("Wall");
         wall.Transform.Position = new Vector3(0, 3, -40);
         wall.Add<BoxCollider>(b => b.Size = new Vector3(60, 6, 0.3f));
-        var car = Car(0, new Vector3(0, down < 0 ? 30 : 1, 20));
+        var car = Car(null, new Vector3(0, down < 0 ? 30 : 1, 20));
         Settle();
         var rb = car.Body!;
         rb.Velocity = Vector3.Normalize(new Vector3(0, down, along)) * (250 / 3.6f);
@@ -209,7 +204,7 @@ public class VehicleControllerTests : EngineTestBase
             var ramp = new SceneObject("Ramp");
             ramp.Transform.Position = new Vector3(0, 0, -80);
             ramp.Add<RampCollider>(r => { r.Width = 8; r.Length = 12; r.Height = 2; });
-            var car = Car(3);
+            var car = Car(TestCars.Short);
             for (int i = 0; i < 600; i++)
             {
                 car.ThrottleInput = 1;
@@ -233,7 +228,7 @@ public class VehicleControllerTests : EngineTestBase
         car.ThrottleInput = 1;
         Stage.Step(120);
         var report = VehicleController.PlayerReport()!;
-        Assert.Equal("Hatch", report["name"]);
+        Assert.Equal("Light", report["name"]);
         Assert.True((float)report["topSpeedKmh"]! >= car.Speed);
         Assert.True((float)report["distanceM"]! > 10f);
         Assert.Equal(3, ((float[])report["position"]!).Length);

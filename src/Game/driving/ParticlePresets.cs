@@ -1,6 +1,7 @@
 using System.Numerics;
+using RampRush.Engine.Rendering;
 
-namespace RampRush.Engine.Rendering;
+namespace RampRush.Game.Driving;
 
 /// <summary>The game's stock effects, as setups for <c>Add&lt;ParticleEffect&gt;(ParticlePresets.Confetti)</c>.</summary>
 public static class ParticlePresets
