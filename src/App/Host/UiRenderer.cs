@@ -88,6 +88,7 @@ public static unsafe class UiRenderer
         if (!ready) Init();
         (scale, offsetX, offsetY) = UiSpace.Fit(windowWidth, windowHeight);
         windowW = windowWidth; windowH = windowHeight;
+        if (windowWidth > 0 && windowHeight > 0) UiSpace.WindowAspect = (float)windowWidth / windowHeight;
         UiSystem.Layout();
         var list = UiSystem.DrawList;
         for (int i = 0; i < list.Count; i++)
