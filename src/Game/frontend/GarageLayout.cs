@@ -46,13 +46,13 @@ public static class GarageLayout
         garage.TotalCoinsText = coins;
         garage.TotalScoreText = score;
 
-        screen.Button("", garage.Back_BtnFromGrage, garage.SwitchPreviousMenu).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+        screen.Button("", garage.Back_BtnFromGrage, garage.SwitchPreviousMenu).Icon(UiIcon.ArrowLeft).Tooltip("Back").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonEnabled);
         screen.Button("", garage.Back_BtnFromGrage).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
             .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonDisbaled);
 
-        screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
-        screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
+        screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Tooltip("Previous car").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
+        screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Tooltip("Next car").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
 
         screen.Image("Lock", UiPalette.Text, UiIcon.Lock).Anchor(Anchor.Center).At(-280, -150).Size(90, 90).Keep(out garage.Lock);
 
@@ -134,7 +134,7 @@ public static class GarageLayout
             // The price stands right of its coin, never under it.
             if (coinButton.Object.FindChild("Text")?.Get<UiRect>() is { } priceText) { priceText.SetAnchor(Anchor.Fill); priceText.SetInsets(48, 0, 10, 6); }
             AddGuard(coinButton.Object, s);
-            upgrades.Button("", video[s]).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(440, y + 8).Size(76, 62);
+            upgrades.Button("", video[s]).Icon(UiIcon.Video).Tooltip("Upgrade for a video").Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(440, y + 8).Size(76, 62);
         }
         // The brake bar is shown as it stands: brakes have no upgrade.
         panel.Label("BRAKES", "BRAKES", 21, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86).Size(260, 30);

@@ -117,12 +117,12 @@ internal static class MainMenuScene
         column.Button("DAILY", main.Btn_ClickSound).Named("DailyReward").Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(108, 208).Size(204, 70);
 
         var corner = screen.Group("Corner").Anchor(Anchor.BottomLeft).At(24, -24).Size(560, 80);
-        corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
-        corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
-        corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
+        corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Tooltip("Settings").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
+        corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Tooltip("Leaderboard").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
+        corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Tooltip("Achievements").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
         corner.Button("MORE", main.More).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(288, 0).Size(130, 80);
         corner.Button("RATE", main.RateUs).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(430, 0).Size(130, 80);
-        screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
+        screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Tooltip("Quit").Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
 
         var exit = screen.Modal("ExitPopUp", 620, 300, active: false);
         exit.Label("Question", "Leave RampRush?", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 70);
@@ -171,7 +171,7 @@ internal static class MainMenuScene
         card3.Label("Info", "no clock, no rules", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
         card3.Button("DRIVE", modes.Environment03).Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
 
-        var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+        var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Tooltip("Back").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64);
         modes.BackButtonEnabled = back.Object;
         modes.BackButtonDisabled = screen.Button("", Nothing).Named("BackButtonDisabled").Icon(UiIcon.ArrowLeft).Interactable(false)
@@ -214,13 +214,13 @@ internal static class MainMenuScene
 
         // The scroll arrows sit under the strip, where they never cover a level.
         var arrows = screen.Group("ScrollBar").Anchor(Anchor.Bottom).At(0, -28).Size(460, 84);
-        arrows.Button("", () => Scroll(grid, +3)).Named("ScrollLeft").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+        arrows.Button("", () => Scroll(grid, +3)).Named("ScrollLeft").Icon(UiIcon.ArrowLeft).Tooltip("Earlier levels").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.Left).Size(120, 84);
         arrows.Label("ScrollHint", "more levels", 24).Color(UiPalette.Text).Shadow().Anchor(Anchor.Center).Size(200, 40);
-        arrows.Button("", () => Scroll(grid, -3)).Named("ScrollRight").Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary)
+        arrows.Button("", () => Scroll(grid, -3)).Named("ScrollRight").Icon(UiIcon.ArrowRight).Tooltip("Later levels").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.Right).Size(120, 84);
 
-        grid.backButtonEnabled = screen.Button("", grid.SwitchPreviousMenu).Named("backButtonEnabled").Icon(UiIcon.ArrowLeft)
+        grid.backButtonEnabled = screen.Button("", grid.SwitchPreviousMenu).Named("backButtonEnabled").Icon(UiIcon.ArrowLeft).Tooltip("Back")
             .Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
         grid.backButtonDisbaled = screen.Button("", Nothing).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
             .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
