@@ -79,6 +79,7 @@ public static unsafe class UiRenderer
         if (!ready) Init();
         (scale, offsetX, offsetY) = UiSpace.Fit(windowWidth, windowHeight);
         windowW = windowWidth; windowH = windowHeight;
+        if (windowWidth > 0 && windowHeight > 0) UiSpace.WindowAspect = (float)windowWidth / windowHeight;
         UiSystem.Layout();
         var list = UiSystem.DrawList;
         for (int i = 0; i < list.Count; i++)
@@ -92,7 +93,34 @@ public static unsafe class UiRenderer
                 case UiLabel l: DrawLabel(l); break;
             }
         }
+        DrawTooltip(list);
         if (texts.Count > 1024) texts.Clear();
+    }
+
+    private static readonly UiLabel tooltipLabel = new() { FontSize = 20, Bold = true, Color = UiPalette.Text };
+
+    /// <summary>The hovered button's tooltip, on a small plate below it (above it in the lower half of the screen).</summary>
+    private static void DrawTooltip(IReadOnlyList<UiElement> list)
+    {
+        if (UiSystem.KeyboardMode) return;
+        UiButton? over = null;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i] is UiButton { Hovered: true, Tooltip.Length: > 0 } hovered) { over = hovered; break; }
+        if (over == null) return;
+        tooltipLabel.Text = over.Tooltip!;
+        var font = tooltipLabel.Bold ? bold : regular;
+        var utf8 = Bytes(tooltipLabel);
+        float size = tooltipLabel.FontSize;
+        Vector2 m;
+        fixed (byte* p = utf8) m = Raylib.MeasureTextEx(font, (sbyte*)p, size * scale, size * scale * 0.02f) / scale;
+        float w = m.X + 24, h = size + 16;
+        var b = over.Box;
+        float x = Math.Clamp(b.Center.X - w / 2, 4, UiSpace.Width - w - 4);
+        float y = b.Center.Y < UiSpace.Height / 2 ? b.Bottom + 8 : b.Y - h - 8;
+        var plate = new UiBox(x, y, w, h);
+        Rounded(ToScreen(plate), 10, C(UiPalette.Ink.WithAlpha((byte)235)));
+        RoundedOutline(ToScreen(plate), 10, 1.5f, C(UiPalette.Text.WithAlpha((byte)90)));
+        DrawLabel(tooltipLabel, ToScreen(plate), 1f);
     }
 
     // ---- geometry ----
@@ -224,6 +252,19 @@ public static unsafe class UiRenderer
         // A bounce after a click: up and back over a short moment.
         if (b.Bounce > 0) r = ScaleAbout(r, 1f + 0.08f * MathF.Sin(b.Bounce * MathF.PI));
         var lip = 6 * scale;
+        if (b.Style == UiButtonStyle.Touch && b.Compact)
+        {
+            // The keyboard's strip: a slim, mostly see-through key cap that lights while its key is held.
+            var lit = b.Color ?? UiPalette.Accent;
+            Rounded(r, 14, C(!usable ? body : held ? lit.WithAlpha((byte)220) : lit.WithAlpha((byte)(b.Hovered ? 120 : 70))));
+            RoundedOutline(r, 14, 2, C(held ? UiPalette.Text : UiPalette.Text.WithAlpha((byte)90)));
+            if (b.Icon != UiIcon.None)
+            {
+                var side = r.Height * 0.52f;
+                Icons.Draw(b.Icon, new Rectangle(r.X + r.Height * 0.24f, r.Y + (r.Height - side) / 2, side, side), C(usable ? UiPalette.Text : UiPalette.TextDim), scale);
+            }
+            return;
+        }
         if (b.Style == UiButtonStyle.Touch)
         {
             // Driving controls: a see-through plate in the button's colour that lights up while held.
@@ -268,15 +309,16 @@ public static unsafe class UiRenderer
         if (s.Focused && UiSystem.KeyboardMode) Raylib.DrawRing(knob, radius + 3 * scale, radius + 7 * scale, 0, 360, 32, C(UiPalette.Outline));
     }
 
-    private static void DrawLabel(UiLabel l)
+    private static void DrawLabel(UiLabel l) => DrawLabel(l, ToScreen(l.Box), l.DrawScale);
+
+    private static void DrawLabel(UiLabel l, Rectangle r, float drawScale)
     {
         if (string.IsNullOrEmpty(l.Text)) return;
         var utf8 = Bytes(l);
         var font = l.Bold ? bold : regular;
-        var size = l.FontSize * scale * l.DrawScale;
+        var size = l.FontSize * scale * drawScale;
         if (size < 1) return;
         var spacing = size * 0.02f;
-        var r = ToScreen(l.Box);
         fixed (byte* p = utf8)
         {
             var text = (sbyte*)p;

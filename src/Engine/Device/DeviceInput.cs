@@ -11,6 +11,9 @@ public enum Key
 /// button left of Start (the in-race restart or recovery).</summary>
 public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake, Select }
 
+/// <summary>What the player last used: the mouse (or a finger), or the keyboard or a pad.</summary>
+public enum InputKind { Pointer, Keys }
+
 /// <summary>
 /// The input of one frame, sampled by the host at the start of the frame (or injected by
 /// scripts and tests). Pointer coordinates are in the 1280×720 reference space.
@@ -50,6 +53,12 @@ public static class DeviceInput
     public static float PadBrake { get; set; }
     public static bool PadConnected { get; set; }
 
+    /// <summary>The device the player used last: a key or pad button pressed, a stick or trigger pushed, or a scripted key makes it the keys; the mouse moved or clicked makes it the pointer.</summary>
+    public static InputKind LastInput { get; private set; } = InputKind.Pointer;
+    /// <summary>How far (reference pixels) the pointer must move in a frame to count as the player taking up the mouse.</summary>
+    private const float PointerTakeUp = 3f;
+    private const float AxisTakeUp = 0.3f;
+
     public static float PointerX { get; private set; } = -1;
     public static float PointerY { get; private set; } = -1;
     public static bool PointerDown { get; private set; }
@@ -71,6 +80,12 @@ public static class DeviceInput
         if (padButtonsDown != null) foreach (var b in padButtonsDown) padDown.Add(b);
         if (padButtonsPressed != null) foreach (var b in padButtonsPressed) padPressed.Add(b);
         PointerMoved = pointerX != PointerX || pointerY != PointerY;
+        bool tookPointer = pointerDown && !PointerDown
+            || MathF.Abs(pointerX - PointerX) + MathF.Abs(pointerY - PointerY) >= PointerTakeUp;
+        if (tookPointer) LastInput = InputKind.Pointer;
+        else if (pressed.Count > 0 || padPressed.Count > 0
+            || MathF.Abs(PadSteer) > AxisTakeUp || PadThrottle > AxisTakeUp || PadBrake > AxisTakeUp)
+            LastInput = InputKind.Keys;
         PointerPressed = pointerDown && !PointerDown;
         PointerReleased = !pointerDown && PointerDown;
         PointerX = pointerX; PointerY = pointerY; PointerDown = pointerDown;
@@ -80,8 +95,8 @@ public static class DeviceInput
     public static void BeginHeadlessFrame() => BeginFrame(Array.Empty<Key>(), Array.Empty<Key>(), PointerX, PointerY, false);
 
     /// <summary>Makes the key "go down" at the start of the next frame (scripts' `key`).</summary>
-    public static void InjectPress(Key key) => injectedDown.Add(key);
-    public static void Hold(Key key, bool held) { if (held) heldByScript.Add(key); else heldByScript.Remove(key); }
+    public static void InjectPress(Key key) { injectedDown.Add(key); LastInput = InputKind.Keys; }
+    public static void Hold(Key key, bool held) { if (held) { heldByScript.Add(key); LastInput = InputKind.Keys; } else heldByScript.Remove(key); }
 
     public static bool TryParseKey(string name, out Key key)
     {
@@ -97,6 +112,7 @@ public static class DeviceInput
         keyHolder = null; releaseAtNextFrame = false;
         down.Clear(); pressed.Clear(); injectedDown.Clear(); heldByScript.Clear(); padDown.Clear(); padPressed.Clear();
         PointerX = PointerY = -1; PointerDown = PointerPressed = PointerReleased = false;
+        LastInput = InputKind.Pointer;
         PadSteer = PadThrottle = PadBrake = 0; PadConnected = false;
     }
 }

@@ -41,6 +41,10 @@ public sealed class UiButton : UiSelectable
     /// <summary>Overrides the style's colour where a button needs its own (the driving controls).</summary>
     public UiColor? Color;
     public float CornerRadius = 18;
+    /// <summary>Drawn as a slim see-through key strip: icon at the left, its key hint beside it.</summary>
+    public bool Compact;
+    /// <summary>A short text shown beside the button while the pointer rests on it (icon-only buttons).</summary>
+    public string? Tooltip;
 
     private bool pointerHeld, keyHeld, scriptHeld;
     /// <summary>0..1, a short bounce after each click, fading in real time.</summary>

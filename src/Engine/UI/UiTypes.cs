@@ -12,6 +12,9 @@ public static class UiSpace
 {
     public const float Width = 1280f, Height = 720f;
 
+    /// <summary>Width over height of the window the game is drawn in, as the host last drew it (16:9 until then).</summary>
+    public static float WindowAspect { get; set; } = Width / Height;
+
     /// <summary>How the reference space sits in a window of this size: its scale and top-left corner in pixels.</summary>
     public static (float Scale, float OffsetX, float OffsetY) Fit(int windowWidth, int windowHeight)
     {

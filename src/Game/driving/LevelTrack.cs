@@ -97,6 +97,7 @@ public class LevelTrack : Component
                         var (back, front) = joined.TryGetValue(piece, out var j) ? j : (false, false);
                         Slab(chunk, b.Position, b.Size, colour, q, !back, !front);
                         Stripes(look.GlowingStripes && piece.Kind != PieceKind.Ramp ? glowing : chunk, b, q, look, piece.Kind == PieceKind.Ramp, run, back, front);
+                        if (piece.Kind != PieceKind.Ramp) Roadside(scenery, glowing, b, q, look, run);
                         run += b.Size.Z;
                         // Chunks of about 240 m, however short the pieces (a banked turn lays many).
                         chunkLength += b.Size.Z;
@@ -169,6 +170,83 @@ public class LevelTrack : Component
         mb.AddQuad(centre - y, x, z, -y, colour);
         if (back) mb.AddQuad(centre + z, x, y, z, colour);
         if (front) mb.AddQuad(centre - z, x, y, -z, colour);
+    }
+
+    /// <summary>
+    /// How dressed the roadside is: nothing on the first levels, then more lamps, flags, buoys
+    /// and beacons by the sea (or neon posts, lamps and pylons in the night city) every six levels,
+    /// so a late level looks like a late level at a glance.
+    /// </summary>
+    private int DressingTier => Math.Clamp((Level.Level - 1) / 6, 0, 4);
+
+    /// <summary>Props beside a stretch of road, one every few metres of the whole road, on alternate sides; drawn only, never in the car's way.</summary>
+    private void Roadside(MeshBuilder poles, MeshBuilder lit, Box b, Quaternion q, TrackLook look, float run)
+    {
+        int tier = DressingTier;
+        if (tier == 0) return;
+        float spacing = tier switch { 1 => 48f, 2 => 36f, 3 => 30f, _ => 24f };
+        var half = b.Size / 2;
+        var ground = GroundTop();
+        for (float at = MathF.Ceiling(run / spacing) * spacing; at < run + b.Size.Z; at += spacing)
+        {
+            int n = (int)(at / spacing);
+            int side = (n & 1) == 0 ? 1 : -1;
+            // Which prop: the kinds join in as the tier rises, taking turns along the road.
+            int kind = n % Math.Min(tier, 4);
+            var local = new Vector3(side * (half.X + 1.1f), half.Y, half.Z - (at - run));
+            var foot = b.Position + Vector3.Transform(local, q);
+            if (!look.Windows) DayProp(poles, lit, foot, side, kind, look, ground, b, q);
+            else NightProp(poles, lit, foot, kind, look, n);
+        }
+    }
+
+    private static void DayProp(MeshBuilder poles, MeshBuilder lit, Vector3 foot, int side, int kind, TrackLook look, float ground, Box b, Quaternion q)
+    {
+        switch (kind)
+        {
+            case 0: // a lamp post leaning over the road
+                poles.AddBox(foot + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), look.Pillar);
+                lit.AddBox(foot + Vector3.Transform(new Vector3(-side * 0.6f, 6.1f, 0), q), new Vector3(1.4f, 0.3f, 0.5f), new Colour(255, 236, 170), q);
+                break;
+            case 1: // a flag on a pole
+                poles.AddBox(foot + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f), look.Pillar);
+                lit.AddBox(foot + Vector3.Transform(new Vector3(0, 6.2f, 0.9f), q), new Vector3(0.06f, 1.1f, 1.7f), side > 0 ? look.StripeA : Colour.Yellow, q);
+                break;
+            case 2: // a buoy on the sea below, beyond the road's edge
+                if (float.IsNaN(ground) || foot.Y - ground < 2f) goto case 0;
+                var buoy = new Vector3(foot.X, ground, foot.Z) + Vector3.Transform(new Vector3(side * 5f, 0, 0), q);
+                poles.AddBox(buoy + new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), look.StripeA);
+                poles.AddBox(buoy + new Vector3(0, 1.4f, 0), new Vector3(0.9f, 0.5f, 0.9f), look.StripeB);
+                lit.AddBox(buoy + new Vector3(0, 1.9f, 0), new Vector3(0.4f, 0.4f, 0.4f), Colour.Yellow);
+                break;
+            default: // a warning beacon
+                poles.AddBox(foot + new Vector3(0, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f), look.StripeB);
+                lit.AddBox(foot + new Vector3(0, 3.5f, 0), new Vector3(0.7f, 0.7f, 0.7f), look.StripeA);
+                break;
+        }
+    }
+
+    private static void NightProp(MeshBuilder poles, MeshBuilder lit, Vector3 foot, int kind, TrackLook look, int n)
+    {
+        var neon = (n & 2) == 0 ? look.StripeA : look.StripeB;
+        switch (kind)
+        {
+            case 0: // a neon post
+                lit.AddBox(foot + new Vector3(0, 2f, 0), new Vector3(0.3f, 4f, 0.3f), neon);
+                break;
+            case 1: // a street lamp
+                poles.AddBox(foot + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), look.Pillar);
+                lit.AddBox(foot + new Vector3(0, 6.2f, 0), new Vector3(0.9f, 0.4f, 0.9f), new Colour(255, 210, 120));
+                break;
+            case 2: // a tall pylon with neon rings
+                poles.AddBox(foot + new Vector3(0, 6f, 0), new Vector3(0.6f, 12f, 0.6f), look.Pillar);
+                for (int r = 1; r <= 3; r++) lit.AddBox(foot + new Vector3(0, r * 3.5f, 0), new Vector3(1.2f, 0.25f, 1.2f), neon);
+                break;
+            default: // a glowing cube sign
+                poles.AddBox(foot + new Vector3(0, 2.5f, 0), new Vector3(0.2f, 5f, 0.2f), look.Pillar);
+                lit.AddBox(foot + new Vector3(0, 5.6f, 0), new Vector3(1.6f, 1.2f, 0.3f), neon);
+                break;
+        }
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ public static class GarageLayout
     public const int Cars = 10;
     /// <summary>Where the garage's stage stands, well away from any menu backdrop.</summary>
     public static readonly Vector3 StagePosition = new(0, 0, 2000);
+    /// <summary>Play and the buy button share the bottom row with the gift button, left of the stat panel.</summary>
+    private const float PlayX = 256, PlayWidth = 430;
 
     private static readonly (string name, UiColor colour)[] StatRows =
     {
@@ -37,27 +39,29 @@ public static class GarageLayout
         screen.Object.Add<CarGarageController>();
         var garage = screen.Object.Add<VehicalSelectionController>(g => g._allVehicals = models);
 
-        screen.Label("Title", "GARAGE", 52, TextAlign.Left).Font(52, bold: true).Shadow().Anchor(Anchor.TopLeft).At(150, 42).Size(300, 70);
+        // The top banner runs across the middle of the top edge: the title stands beside the back
+        // button, left of it, and the gift button goes to the bottom row.
+        screen.Label("Title", "GARAGE", 40, TextAlign.Left).Font(40, bold: true).Shadow().Anchor(Anchor.TopLeft).At(142, 50).Size(170, 60);
         var (coins, score) = Totals(screen);
         garage.TotalCoinsText = coins;
         garage.TotalScoreText = score;
 
-        screen.Button("", garage.Back_BtnFromGrage, garage.SwitchPreviousMenu).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+        screen.Button("", garage.Back_BtnFromGrage, garage.SwitchPreviousMenu).Icon(UiIcon.ArrowLeft).Tooltip("Back").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonEnabled);
         screen.Button("", garage.Back_BtnFromGrage).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
             .Anchor(Anchor.TopLeft).At(30, 30).Size(96, 96).Keep(out garage.backButtonDisbaled);
 
-        screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
-        screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
+        screen.Button("", garage.PreviousVehicle).Icon(UiIcon.ArrowLeft).Tooltip("Previous car").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(30, 10).Size(90, 120);
+        screen.Button("", garage.NextVehicle).Icon(UiIcon.ArrowRight).Tooltip("Next car").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(620, 10).Size(90, 120);
 
         screen.Image("Lock", UiPalette.Text, UiIcon.Lock).Anchor(Anchor.Center).At(-280, -150).Size(90, 90).Keep(out garage.Lock);
 
         for (int i = 0; i < Cars; i++) BuildCarPanel(screen, garage, i);
 
         screen.Button("PLAY", garage.PlayButtonFunction).Icon(UiIcon.Play).Style(UiButtonStyle.Go).Font(40, bold: true)
-            .Anchor(Anchor.BottomLeft).At(230, -36).Size(330, 96).Keep(out garage.PlayButton);
-        screen.Button("GIFT 500", garage.Gift_Coins).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Font(26, bold: true)
-            .Anchor(Anchor.TopLeft).At(470, 40).Size(230, 76);
+            .Anchor(Anchor.BottomLeft).At(PlayX, -36).Size(PlayWidth, 96).Keep(out garage.PlayButton);
+        screen.Button("GIFT 500", garage.Gift_Coins).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Font(24, bold: true)
+            .Anchor(Anchor.BottomLeft).At(30, -36).Size(210, 96);
 
         BuildPopUps(screen, garage);
         var freeCash = FreeCashPanel.Build(screen);
@@ -82,6 +86,7 @@ public static class GarageLayout
         // The car stands left of centre, clear of the stat panel on the right.
         camera.Transform.LocalPosition = new Vector3(5.6f, 3.4f, 12.5f);
         camera.Transform.LookAt(StagePosition + new Vector3(3.4f, 0.4f, 0));
+        camera.Add<WidthKeepingLens>(l => l.FieldOfView16By9 = 42);
         camera.Add<Camera>(c => { c.Priority = 50; c.FieldOfView = 42; c.ClearColour = new Colour(28, 32, 46); c.SkyTopColour = new Colour(12, 14, 24); c.FogStart = 40; c.Far = 120; });
         var light = new SceneObject("GarageLight", stage);
         light.Transform.LookAt(light.Transform.Position + new Vector3(-0.4f, -1f, -0.6f));
@@ -118,32 +123,35 @@ public static class GarageLayout
         for (int s = 0; s < StatRows.Length; s++)
         {
             float y = 84 + s * 86;
-            panel.Label(StatRows[s].name, StatRows[s].name, 24, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, y).Size(260, 30);
+            panel.Label(StatRows[s].name, StatRows[s].name, 21, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, y).Size(180, 30);
+            UpgradePips.Build(panel, StatRows[s].name + "Pips", car, s, StatRows[s].colour).Anchor(Anchor.TopLeft).At(208, y + 6).Size(66, 18);
             panel.Gauge(StatRows[s].name + "Bar", StatRows[s].colour, FillMethod.Horizontal, 0).Anchor(Anchor.TopLeft).At(24, y + 36).Size(250, 24)
                 .Keep<UiImage>(out var bar);
             bars[s].Add(bar);
             var coinButton = upgrades.Button("500", paid[s]).Named(paidNames[s]).Font(26, bold: true)
                 .Anchor(Anchor.TopLeft).At(296, y + 8).Size(130, 62);
-            coinButton.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(12, 0).Size(28, 28);
+            coinButton.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(14, -3).Size(28, 28);
+            // The price stands right of its coin, never under it.
+            if (coinButton.Object.FindChild("Text")?.Get<UiRect>() is { } priceText) { priceText.SetAnchor(Anchor.Fill); priceText.SetInsets(48, 0, 10, 6); }
             AddGuard(coinButton.Object, s);
-            upgrades.Button("", video[s]).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(440, y + 8).Size(76, 62);
+            upgrades.Button("", video[s]).Icon(UiIcon.Video).Tooltip("Upgrade for a video").Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(440, y + 8).Size(76, 62);
         }
         // The brake bar is shown as it stands: brakes have no upgrade.
-        panel.Label("BRAKES", "BRAKES", 24, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86).Size(260, 30);
+        panel.Label("BRAKES", "BRAKES", 21, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86).Size(260, 30);
         panel.Gauge("BRAKESBar", UiPalette.TextDim, FillMethod.Horizontal, DataCentre.Car_BRAKES[car]).Anchor(Anchor.TopLeft).At(24, 84 + 4 * 86 + 36).Size(250, 24)
             .Keep<UiImage>(out var brake);
         garage.brackeFillBar.Add(brake);
 
         int shown = car;
         var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).Font(34, bold: true)
-            .Anchor(Anchor.BottomLeft).At(230, -36).Size(330, 96);
+            .Anchor(Anchor.BottomLeft).At(PlayX, -36).Size(PlayWidth, 96);
         buy.Object.SetActive(false);
         garage.BuyVehicleButtons.Add(buy.Object);
-        buy.Label("BuyText", "BUY", 32).Font(32, bold: true).Anchor(Anchor.Left).At(30, 0).Size(90, 50);
-        buy.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(130, 0).Size(40, 40);
+        buy.Label("BuyText", "BUY", 32).Font(32, bold: true).Anchor(Anchor.Left).At(60, 0).Size(90, 50);
+        buy.Image("CoinIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(170, 0).Size(40, 40);
         if (car >= 1 && car <= 8)
         {
-            buy.Label("price_Lockedvehical_txt" + (car + 1), "", 34, TextAlign.Left).Font(34, bold: true).Anchor(Anchor.Left).At(182, 0).Size(140, 50)
+            buy.Label("price_Lockedvehical_txt" + (car + 1), "", 34, TextAlign.Left).Font(34, bold: true).Anchor(Anchor.Left).At(222, 0).Size(180, 50)
                 .Keep<UiLabel>(out var price);
             SetPriceLabel(garage, car + 1, price);
         }
@@ -197,5 +205,73 @@ public static class GarageLayout
         done.Label("Message", "Upgraded!", 48).Font(48, bold: true).Anchor(Anchor.Top).At(0, 116).Size(560, 60);
         done.Button("GREAT", () => doneBackdrop.SetActive(false)).Named("CloseCongratulation").Style(UiButtonStyle.Go)
             .Anchor(Anchor.Bottom).At(0, -30).Size(260, 84);
+    }
+}
+
+/// <summary>
+/// Three pips beside a stat's name: how many of its three upgrades the car has had (its level
+/// minus one), so a player sees what is left to buy.
+/// </summary>
+public sealed class UpgradePips : Component
+{
+    public int Car, Stat;
+    public UiImage[] Pips = Array.Empty<UiImage>();
+    public UiColor Lit;
+    private static readonly UiColor Unlit = UiPalette.InkLight;
+
+    public static UiNode Build(UiNode panel, string name, int car, int stat, UiColor lit)
+    {
+        var row = panel.Group(name);
+        var pips = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+            pips[i] = row.Image("Pip" + i, Unlit).Rounded(7).Anchor(Anchor.Left).At(i * 24, 0).Size(18, 18).Get<UiImage>();
+        row.Object.Add<UpgradePips>(p => { p.Car = car; p.Stat = stat; p.Pips = pips; p.Lit = lit; });
+        return row;
+    }
+
+    /// <summary>The stat's upgrade level (1 to 4) in the order of the garage's rows: speed, acceleration, handling, nitro.</summary>
+    public int Level()
+    {
+        var levels = Stat switch
+        {
+            0 => DataCentre.Car_SPEED_LEVEL,
+            1 => DataCentre.Car_ACCEL_LEVEL,
+            2 => DataCentre.Car_HAND_LEVEL,
+            _ => DataCentre.Car_NITRO_LEVEL,
+        };
+        return Car >= 0 && Car < levels.Length ? levels[Car] : 1;
+    }
+
+    protected override void OnFrame()
+    {
+        int done = Math.Clamp(Level() - 1, 0, Pips.Length);
+        for (int i = 0; i < Pips.Length; i++) Pips[i].Color = i < done ? Lit : Unlit;
+    }
+}
+
+/// <summary>
+/// Keeps a menu camera's sideways view on a window narrower than 16:9 (a 4:3 screen): it opens
+/// the vertical angle instead, so what stands beside the screen's panels stays in the picture,
+/// exactly where the panels leave room for it.
+/// </summary>
+public sealed class WidthKeepingLens : Component
+{
+    public float FieldOfView16By9 = 60f;
+    private Camera? camera;
+
+    protected override void OnFrame()
+    {
+        camera ??= Get<Camera>();
+        if (camera == null) return;
+        camera.FieldOfView = FieldOfViewFor(FieldOfView16By9, UiSpace.WindowAspect);
+    }
+
+    /// <summary>The vertical angle that shows, at this aspect, the width a 16:9 view shows at <paramref name="fov16By9"/>.</summary>
+    public static float FieldOfViewFor(float fov16By9, float aspect)
+    {
+        const float wide = 16f / 9f;
+        if (!(aspect > 0) || aspect >= wide) return fov16By9;
+        var half = MathF.Tan(fov16By9 * MathF.PI / 360f) * wide / aspect;
+        return MathF.Atan(half) * 360f / MathF.PI;
     }
 }

@@ -11,8 +11,17 @@ namespace RampRush.Game.Scenes;
 /// </summary>
 internal static class MainMenuScene
 {
-    /// <summary>Horizontal distance between two level buttons on the grid's strip.</summary>
-    public const float LevelSpacing = 290f;
+    /// <summary>
+    /// Horizontal distance between two level buttons on the grid's strip. With it, each stored
+    /// strip position (the start one, and the one saved after each level) brings the next level
+    /// to play fully into view.
+    /// </summary>
+    public const float LevelSpacing = 312f;
+    /// <summary>Where level 1's button stands on screen at the start position (4267.3): on the left.</summary>
+    public const float FirstLevelX = 236f;
+    public const float LevelCardWidth = 236f;
+    /// <summary>The strip position a new player starts from (the first entry of the stored list-position table).</summary>
+    public const float StartStripPosition = 4267.3f;
 
     public static void Build()
     {
@@ -58,6 +67,22 @@ internal static class MainMenuScene
         button?.Operations.Add(() => from.SwitchNextMenu(to));
     }
 
+    /// <summary>
+    /// Coins and score of the mode screen and the level grid, stacked in the top right corner:
+    /// those screens show the top banner, which runs across the middle of the top edge.
+    /// </summary>
+    private static UiNode CornerTotals(UiNode screen, string prefix, out UiLabel coins, out UiLabel score)
+    {
+        var plate = screen.Panel(prefix + "TopBar", UiPalette.Glass, 22).Anchor(Anchor.TopRight).At(-24, 16).Size(280, 104);
+        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(18, 12).Size(34, 34);
+        coins = plate.Label("TotalCashText", "0", 30, TextAlign.Right).Font(30, bold: true).Color(UiPalette.Accent)
+            .Anchor(Anchor.TopRight).At(-18, 10).Size(190, 38).Get<UiLabel>();
+        plate.Image("ScoreIcon", UiPalette.Sky, UiIcon.Bolt).Anchor(Anchor.TopLeft).At(18, 58).Size(34, 34);
+        score = plate.Label("TotalScoreText", "0", 30, TextAlign.Right).Font(30, bold: true)
+            .Anchor(Anchor.TopRight).At(-18, 56).Size(190, 38).Get<UiLabel>();
+        return plate;
+    }
+
     private static UiNode TopBar(UiNode screen, string prefix, out UiLabel coins, out UiLabel score, out UiLabel? stars, bool withStars)
     {
         var bar = screen.Panel(prefix + "TopBar", UiPalette.Glass, 20).Anchor(Anchor.Top).At(0, 16).Size(withStars ? 720 : 520, 64);
@@ -83,7 +108,7 @@ internal static class MainMenuScene
         main.TotalCashText = coins; main.TotalScoreText = score; main.TotalStarText = stars;
 
         screen.Label("Title", "RAMPRUSH", 96).Font(96, bold: true).Shadow().Anchor(Anchor.Top).At(0, 120).Size(900, 120);
-        screen.Label("Tagline", "short levels · big air · no brakes needed", 28).Shadow().Anchor(Anchor.Top).At(0, 230).Size(900, 40);
+        screen.Label("Tagline", "short levels · big air · land it clean", 28).Shadow().Anchor(Anchor.Top).At(0, 230).Size(900, 40);
 
         var column = screen.Group("Buttons").Anchor(Anchor.Center).At(0, 90).Size(420, 300);
         column.Button("PLAY", main.StartBtn_Click).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
@@ -92,12 +117,12 @@ internal static class MainMenuScene
         column.Button("DAILY", main.Btn_ClickSound).Named("DailyReward").Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(108, 208).Size(204, 70);
 
         var corner = screen.Group("Corner").Anchor(Anchor.BottomLeft).At(24, -24).Size(560, 80);
-        corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
-        corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
-        corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
+        corner.Button("", main.Setting_BtnClick).Icon(UiIcon.Gear).Tooltip("Settings").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(0, 0).Size(80, 80);
+        corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Tooltip("Leaderboard").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
+        corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Tooltip("Achievements").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
         corner.Button("MORE", main.More).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(288, 0).Size(130, 80);
         corner.Button("RATE", main.RateUs).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(430, 0).Size(130, 80);
-        screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
+        screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Tooltip("Quit").Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
 
         var exit = screen.Modal("ExitPopUp", 620, 300, active: false);
         exit.Label("Question", "Leave RampRush?", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 70);
@@ -114,38 +139,39 @@ internal static class MainMenuScene
     {
         var screen = canvas.Group("ModeSelection", active: false);
         var modes = screen.Object.Add<EvirementSelection>();
-        TopBar(screen, "Mode", out var coins, out var score, out _, withStars: false);
+        CornerTotals(screen, "Mode", out var coins, out var score);
         modes.TotalCoinsText = coins; modes.TotalScoreText = score;
         screen.Label("Heading", "CHOOSE A MODE", 54).Font(54, bold: true).Shadow().Anchor(Anchor.Top).At(0, 110).Size(900, 70);
 
         // Mode 1: open from the start.
-        var card1 = screen.Panel("ModeCard1", UiPalette.Glass, 26).Anchor(Anchor.Center).At(-400, 40).Size(360, 380);
-        card1.Label("Name", "CITY RAMPS", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
-        card1.Label("Info", "30 levels", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(340, 40);
+        var card1 = ModeCard(screen, "ModeCard1", -400, "COAST RAMPS", UiColor.Hex(0x2FA8E0), UiColor.Hex(0xFFD166));
+        card1.Label("Info", "30 levels by the sea, in the sun", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
         var play1 = card1.Button("PLAY", modes.Environment01).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
         modes.Env01 = play1.Object;
         modes.Env01Lock = card1.Image("Env01Lock", UiPalette.Disabled, UiIcon.Lock, active: false).Anchor(Anchor.Bottom).At(0, -40).Size(70, 70).Object;
 
         // Mode 2: opens at 50 stars.
-        var card2 = screen.Panel("ModeCard2", UiPalette.Glass, 26).Anchor(Anchor.Center).At(0, 40).Size(360, 380);
-        card2.Label("Name", "CANYON JUMPS", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
+        var card2 = ModeCard(screen, "ModeCard2", 0, "NIGHT CITY", UiColor.Hex(0x2A2F6B), UiColor.Hex(0xFF4FD8));
         modes.GetStar_Env01 = card2.Label("GetStar_Env01", "Achieved stars = 0", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 90).Size(340, 40).Get<UiLabel>();
         var lockRow = card2.Group("Needed").Anchor(Anchor.Top).At(0, 140).Size(340, 50);
-        modes.GetStar_for_Env02 = lockRow.Label("GetStar_for_Env02", "0", 34, TextAlign.Right).Font(34, bold: true).Anchor(Anchor.Left).At(0, 0).Size(170, 50).Get<UiLabel>();
-        lockRow.Label("Of", " / 50", 34, TextAlign.Left).Font(34, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Left).At(170, 0).Size(170, 50);
-        var play2 = card2.Button("PLAY", modes.Environment02).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+        // The target hangs on the count, so the two go together once mode 2 is open.
+        var count = lockRow.Label("GetStar_for_Env02", "0", 34, TextAlign.Right).Font(34, bold: true).Anchor(Anchor.Left).At(0, 0).Size(170, 50);
+        modes.GetStar_for_Env02 = count.Get<UiLabel>();
+        count.Label("Of", " / 50", 34, TextAlign.Left).Font(34, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Right).Pivot(0, 0.5f).At(0, 0).Size(170, 50);
+        var open2 = card2.Group("Open").Anchor(Anchor.Fill);
+        open2.Label("OpenInfo", "30 levels through the lit-up towers", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
+        open2.Button("PLAY", modes.Environment02).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
         var locked2 = card2.Group("Locked").Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
         locked2.Image("LockIcon", UiPalette.Disabled, UiIcon.Lock).Anchor(Anchor.Center).Size(70, 70);
         var info2 = card2.Label("Info", "Collect 50 stars to open", 24).Color(UiPalette.TextDim).Anchor(Anchor.Bottom).At(0, -130).Size(340, 36);
-        card2.Object.Add<EnvironmentLocking>(l => { l.buttonID = 1; l.TaptoPlay = play2.Object; l.Locked = locked2.Object; l.Info = info2.Object; });
+        card2.Object.Add<EnvironmentLocking>(l => { l.buttonID = 1; l.TaptoPlay = open2.Object; l.Locked = locked2.Object; l.Info = info2.Object; });
 
         // Mode 3: free roam, loaded directly.
-        var card3 = screen.Panel("ModeCard3", UiPalette.Glass, 26).Anchor(Anchor.Center).At(400, 40).Size(360, 380);
-        card3.Label("Name", "FREE ROAM", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(340, 50);
-        card3.Label("Info", "no clock, no rules", 26).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(340, 40);
+        var card3 = ModeCard(screen, "ModeCard3", 400, "FREE ROAM", UiColor.Hex(0x3FB27F), UiColor.Hex(0xFFB703));
+        card3.Label("Info", "no clock, no rules", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
         card3.Button("DRIVE", modes.Environment03).Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
 
-        var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
+        var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Tooltip("Back").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64);
         modes.BackButtonEnabled = back.Object;
         modes.BackButtonDisabled = screen.Button("", Nothing).Named("BackButtonDisabled").Icon(UiIcon.ArrowLeft).Interactable(false)
@@ -156,30 +182,45 @@ internal static class MainMenuScene
 
     private static void Nothing() { }
 
+    /// <summary>A mode card: a plate with a band of the mode's colours along its top and its name on it.</summary>
+    private static UiNode ModeCard(UiNode screen, string name, float x, string title, UiColor band, UiColor glow)
+    {
+        var card = screen.Panel(name, UiPalette.Glass, 26).Anchor(Anchor.Center).At(x, 50).Size(360, 380);
+        card.Panel("Band", band, 26).Anchor(Anchor.TopStretch).Size(0, 82);
+        card.Panel("BandEdge", glow, 0).Anchor(Anchor.TopStretch).At(0, 78).Size(0, 4);
+        card.Label("Name", title, 38).Font(38, bold: true).Shadow().Anchor(Anchor.Top).At(0, 16).Size(340, 50);
+        return card;
+    }
+
     private static LevelSelectionController BuildLevelGrid(UiNode canvas)
     {
         var screen = canvas.Group("LevelSelection", active: false);
         var grid = screen.Object.Add<LevelSelectionController>();
-        TopBar(screen, "Grid", out var coins, out var score, out _, withStars: false);
+        CornerTotals(screen, "Grid", out var coins, out var score);
         grid.TotalCoinsText = coins; grid.TotalScoreText = score;
         screen.Label("Heading", "PICK A LEVEL", 54).Font(54, bold: true).Shadow().Anchor(Anchor.Top).At(0, 110).Size(900, 70);
 
-        var viewport = screen.Group("Viewport").Anchor(Anchor.Center).At(0, 60).Size(1280, 320);
-        var strip = viewport.Group("container1").Anchor(Anchor.Center).Size(LevelSpacing * 30, 300);
+        // The strip's left edge hangs on the viewport's centre; its stored position moves it
+        // along, so the stored start position puts level 1 at the left of the screen.
+        var viewport = screen.Group("Viewport").Anchor(Anchor.Center).At(0, 40).Size(1280, 300);
+        var strip = viewport.Group("container1").Anchor(Anchor.Center).Pivot(0, 0.5f).Size(LevelSpacing * 30, 300);
         grid.container1 = strip.Rect;
         var mode1 = strip.Group("EnvironmentMode_01", active: false);
         var mode2 = strip.Group("EnvironmentMode_02", active: false);
         grid.EnvironmentMode_01 = mode1.Object;
         grid.EnvironmentMode_02 = mode2.Object;
         (grid.LevelsMode_01, grid.LocksMode_01) = LevelButtons(grid, mode1, UiPalette.Sky);
-        (grid.LevelsMode_02, grid.LocksMode_02) = LevelButtons(grid, mode2, UiPalette.Accent);
+        (grid.LevelsMode_02, grid.LocksMode_02) = LevelButtons(grid, mode2, UiColor.Hex(0x7B5CFF));
 
-        screen.Button("", () => Scroll(grid, +4)).Named("ScrollLeft").Icon(UiIcon.ArrowLeft).Style(UiButtonStyle.Secondary)
-            .Anchor(Anchor.Left).At(24, 60).Size(80, 120);
-        screen.Button("", () => Scroll(grid, -4)).Named("ScrollRight").Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Secondary)
-            .Anchor(Anchor.Right).At(-24, 60).Size(80, 120);
+        // The scroll arrows sit under the strip, where they never cover a level.
+        var arrows = screen.Group("ScrollBar").Anchor(Anchor.Bottom).At(0, -28).Size(460, 84);
+        arrows.Button("", () => Scroll(grid, +3)).Named("ScrollLeft").Icon(UiIcon.ArrowLeft).Tooltip("Earlier levels").Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.Left).Size(120, 84);
+        arrows.Label("ScrollHint", "more levels", 24).Color(UiPalette.Text).Shadow().Anchor(Anchor.Center).Size(200, 40);
+        arrows.Button("", () => Scroll(grid, -3)).Named("ScrollRight").Icon(UiIcon.ArrowRight).Tooltip("Later levels").Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.Right).Size(120, 84);
 
-        grid.backButtonEnabled = screen.Button("", grid.SwitchPreviousMenu).Named("backButtonEnabled").Icon(UiIcon.ArrowLeft)
+        grid.backButtonEnabled = screen.Button("", grid.SwitchPreviousMenu).Named("backButtonEnabled").Icon(UiIcon.ArrowLeft).Tooltip("Back")
             .Style(UiButtonStyle.Secondary).Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
         grid.backButtonDisbaled = screen.Button("", Nothing).Named("backButtonDisbaled").Icon(UiIcon.ArrowLeft).Interactable(false)
             .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64).Object;
@@ -187,13 +228,17 @@ internal static class MainMenuScene
         return grid;
     }
 
-    /// <summary>Moves the strip by whole levels, kept within the first and the last level.</summary>
+    /// <summary>The strip position that puts level <paramref name="index"/> (0-based) where level 1 stands at the start.</summary>
+    public static float StripPositionShowing(int index) => StartStripPosition - LevelSpacing * index;
+
+    /// <summary>Moves the strip by whole levels, from level 1 at the left to level 30 at the right.</summary>
     private static void Scroll(LevelSelectionController grid, int levels)
     {
         if (grid.container1 == null) return;
         var p = grid.container1.Position;
-        var limit = LevelSpacing * 14.5f + 60f;
-        grid.container1.Position = p with { X = Math.Clamp(p.X + levels * LevelSpacing, -limit, limit) };
+        // The last screenful ends with level 30 at the right edge: four levels show at a time.
+        float first = StripPositionShowing(0), last = StripPositionShowing(26);
+        grid.container1.Position = p with { X = Math.Clamp(p.X + levels * LevelSpacing, last, first) };
         Component.SendTo("AudioManager", "play", "Click");
     }
 
@@ -204,11 +249,12 @@ internal static class MainMenuScene
         for (int i = 0; i < 30; i++)
         {
             int index = i;
-            var x = -LevelSpacing * 15 + LevelSpacing * (i + 0.5f);
+            // Level 1 stands at FirstLevelX on screen when the strip is at its start position.
+            var x = FirstLevelX - UiSpace.Width / 2 - StartStripPosition + LevelSpacing * i;
             var button = parent.Button("", () => grid.LoadLevel(index)).Named($"LoadLevel_{i + 1}")
-                .Color(colour).Anchor(Anchor.Center).At(x, 0).Size(240, 280);
+                .Color(colour).Anchor(Anchor.Left).Pivot(0.5f, 0.5f).At(x, 0).Size(LevelCardWidth, 280);
             button.Label("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 84).Font(84, bold: true).Shadow()
-                .Anchor(Anchor.Top).At(0, 40).Size(220, 110);
+                .Anchor(Anchor.Top).At(0, 34).Size(220, 110);
             var stars = new SceneObject[3];
             for (int s = 0; s < 3; s++)
             {
@@ -217,8 +263,10 @@ internal static class MainMenuScene
             }
             button.Object.Add<LevelStarsShowing>(l => { l.levelNo = index; l.ForegroundStars = stars; });
             Bests.LevelButtonBests.Attach(button, index);
+            // A locked level keeps its number readable: the padlock sits below it, over the stars.
             var lockPlate = button.Panel("Lock", UiPalette.Scrim, 18).Anchor(Anchor.Fill);
-            lockPlate.Image("LockIcon", UiPalette.TextDim, UiIcon.Lock).Anchor(Anchor.Center).Size(90, 90);
+            var lockBand = lockPlate.Panel("LockBand", UiPalette.Ink, 16).Anchor(Anchor.Bottom).At(0, -28).Size(204, 84);
+            lockBand.Image("LockIcon", UiPalette.TextDim, UiIcon.Lock).Anchor(Anchor.Center).Size(60, 60);
             levels[i] = button.Object;
             locks[i] = lockPlate.Object;
         }

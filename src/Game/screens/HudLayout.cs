@@ -1,3 +1,5 @@
+using System.Numerics;
+using RampRush.Engine.Device;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
@@ -41,17 +43,17 @@ public static class HudLayout
 
         // ---- top right: pause, respawn, control switch ----
         var hud = hudObject.Add<HUDMenuController>(h => { h.TimeLabel = timeLabel; h.LevelNumberLabel = levelNumber; h.livesshow = livesLabel; });
-        var pause = screen.Button("", hud.Pause).Style(UiButtonStyle.Secondary).Icon(UiIcon.Pause)
+        var pause = screen.Button("", hud.Pause).Style(UiButtonStyle.Secondary).Icon(UiIcon.Pause).Tooltip("Pause")
             .Anchor(Anchor.TopRight).At(-24, 20).Size(84, 90).Keep(out UiButton pauseButton);
         pause.Object.SetActive(false); // shown 8 seconds into the level
         KeyHint(pause, "P");
         // The respawn button swells about its centre when the stuck hint points at it; its halo lies beneath.
         var respawnHalo = StuckHint.Halo(screen).Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(100, 106);
-        var respawn = screen.Button("", hud.respawning).Style(UiButtonStyle.Ghost).Icon(UiIcon.Respawn)
+        var respawn = screen.Button("", hud.respawning).Style(UiButtonStyle.Ghost).Icon(UiIcon.Respawn).Tooltip("Back to the checkpoint")
             .Anchor(Anchor.TopRight).Pivot(0.5f, 0.5f).At(-164, 65).Size(84, 90);
-        var lr = screen.Button("", hud.LR).Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
-        var gyro = screen.Button("", hud.tilday).Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
-        var wheel = screen.Button("", hud.changecontrol).Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
+        var lr = screen.Button("", hud.LR).Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Tooltip("Controls: buttons").Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
+        var gyro = screen.Button("", hud.tilday).Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Tooltip("Controls: tilt").Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
+        var wheel = screen.Button("", hud.changecontrol).Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Tooltip("Controls: steering wheel").Anchor(Anchor.TopRight).At(-220, 20).Size(84, 90);
 
         // ---- bottom centre: speed ----
         var speedPlate = screen.Panel("SpeedPlate", UiPalette.Glass).Anchor(Anchor.Bottom).At(0, -24).Size(330, 70);
@@ -117,6 +119,20 @@ public static class HudLayout
         new SceneObject("SteeringWheel", hudObject).Add<SteeringWheelControl>();
         hudObject.Add<ShownInScheme>(x => { x.Scheme = MobileControlScheme.SteeringWheel; x.Target = steeringNitro.Object; });
 
+        // On a desktop the driving buttons fold into a slim key strip while the keys or a pad drive.
+        var look = hudObject.Add<DrivingStripLook>();
+        look.Panel(leftPanel.Rect!, new Vector2(24, -12), new Vector2(212, 64));
+        look.Panel(rightPanel.Rect!, new Vector2(-24, -12), new Vector2(430, 64));
+        look.Button(leftBtn, new Vector2(0, 0), new Vector2(100, 60));
+        look.Button(rightBtn, new Vector2(108, 0), new Vector2(100, 60));
+        look.Button(race, new Vector2(0, 0), new Vector2(110, 60));
+        look.Button(brake, new Vector2(-118, 0), new Vector2(100, 60));
+        look.Button(nitro, new Vector2(-226, 0), new Vector2(116, 60));
+        look.Button(steeringNitro, new Vector2(-226, 0), new Vector2(116, 60));
+        look.Button(airbrake, new Vector2(-350, 0), new Vector2(84, 60));
+        look.Gauge(fillBg.Get<UiImage>(), new Vector2(-236, -7), new Vector2(96, 6));
+        look.Gauge(fillNos.Get<UiImage>(), new Vector2(-236, -7), new Vector2(96, 6));
+
         screen.Object.SetActive(true);
         return new HudParts(hud, controls, canvas,
             race.Get<UiButton>(), brake.Get<UiButton>(), leftBtn.Get<UiButton>(), rightBtn.Get<UiButton>(), nitro.Get<UiButton>(),
@@ -157,5 +173,97 @@ public static class HudLayout
         var curve = new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.8f, 1.04f), new Keyframe(1.6f, 1f));
         var clip = new AnimationClip("Pulse", true, new AnimationTrack(s => rect.Scale = s, curve));
         button.Object.Add<Animator>(a => { a.Clips.Add(clip); a.PlayOnStart = "Pulse"; a.UseRealTime = true; });
+    }
+}
+
+/// <summary>
+/// Switches the driving buttons between their two looks: full size while the player drives with
+/// the mouse (or a finger), a slim see-through strip along the bottom edge with the key on each
+/// cap while the keyboard or a pad was used last. The buttons stay the same objects either way:
+/// the pointer and scripts press them as before, only their boxes and their drawing change.
+/// </summary>
+public sealed class DrivingStripLook : Component
+{
+    private readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
+    {
+        public static Place Of(UiRect r) => new(r.AnchorMin, r.AnchorMax, r.Pivot, r.Position, r.Size);
+        public void ApplyTo(UiRect r) { r.AnchorMin = AnchorMin; r.AnchorMax = AnchorMax; r.Pivot = Pivot; r.Position = Position; r.Size = Size; }
+    }
+
+    private sealed class Entry
+    {
+        public UiRect Rect = null!;
+        public Place Full, Strip;
+        /// <summary>Panels slide in sideways: their across position belongs to the slide, only height and size change here.</summary>
+        public bool KeepX;
+        public UiButton? Button;
+        public UiLabel? Hint;
+        public UiRect? HintRect;
+        public Place HintFull;
+        public float HintFont;
+        public UiImage? Gauge;
+        public FillMethod GaugeFill;
+    }
+
+    private readonly List<Entry> entries = new();
+    private bool? compact;
+
+    /// <summary>True while the strip is shown.</summary>
+    public bool Compact => compact == true;
+
+    internal void Panel(UiRect rect, Vector2 position, Vector2 size) =>
+        entries.Add(new Entry { Rect = rect, Full = Place.Of(rect), Strip = Place.Of(rect) with { Position = position, Size = size }, KeepX = true });
+
+    internal void Button(UiNode node, Vector2 position, Vector2 size)
+    {
+        var rect = node.Rect!;
+        var hint = node.Object.FindChild("Hint");
+        var e = new Entry
+        {
+            Rect = rect, Full = Place.Of(rect), Strip = Place.Of(rect) with { Position = position, Size = size },
+            Button = node.Get<UiButton>(), Hint = hint?.Get<UiLabel>(), HintRect = hint?.Get<UiRect>(),
+        };
+        if (e.HintRect != null) { e.HintFull = Place.Of(e.HintRect); e.HintFont = e.Hint!.FontSize; }
+        entries.Add(e);
+    }
+
+    internal void Gauge(UiImage gauge, Vector2 position, Vector2 size)
+    {
+        var rect = gauge.Owner.Get<UiRect>()!;
+        entries.Add(new Entry { Rect = rect, Full = Place.Of(rect), Strip = Place.Of(rect) with { Position = position, Size = size }, Gauge = gauge, GaugeFill = gauge.FillMethod });
+    }
+
+    protected override void OnFrame() => Apply(DeviceInput.LastInput == InputKind.Keys);
+
+    /// <summary>Shows the strip (true) or the full-size buttons (false).</summary>
+    public void Apply(bool strip)
+    {
+        if (compact == strip) return;
+        compact = strip;
+        foreach (var e in entries)
+        {
+            var place = strip ? e.Strip : e.Full;
+            if (e.KeepX) place = place with { Position = new Vector2(e.Rect.Position.X, place.Position.Y) };
+            place.ApplyTo(e.Rect);
+            if (e.Button != null) e.Button.Compact = strip;
+            if (e.Gauge != null) e.Gauge.FillMethod = strip ? FillMethod.Horizontal : e.GaugeFill;
+            if (e.HintRect != null && e.Hint != null)
+            {
+                if (strip)
+                {
+                    // The key's name beside the icon, big enough to read at a glance.
+                    e.HintRect.SetAnchor(Anchor.Fill);
+                    e.HintRect.SetInsets(e.Strip.Size.Y * 0.8f, 0, 6, 0);
+                    e.Hint.FontSize = 22;
+                    e.Hint.Color = UiPalette.Text;
+                }
+                else
+                {
+                    e.HintFull.ApplyTo(e.HintRect);
+                    e.Hint.FontSize = e.HintFont;
+                    e.Hint.Color = UiPalette.Text.WithAlpha((byte)170);
+                }
+            }
+        }
     }
 }
