@@ -26,6 +26,7 @@ public static class PlatformLog
     public const int RepeatsShown = 5;
 
     private static readonly Dictionary<string, int> RepeatCounts = new(StringComparer.Ordinal);
+    private static int leftOut;
 
     /// <summary>
     /// A message that may come in thousands (one per damaged entry of a file, say): the first
@@ -39,6 +40,7 @@ public static class PlatformLog
         {
             RepeatCounts.TryGetValue(kind, out seen);
             RepeatCounts[kind] = ++seen;
+            if (seen > RepeatsShown) leftOut++;
         }
         if (seen <= RepeatsShown) Write(level, message);
     }
@@ -49,6 +51,8 @@ public static class PlatformLog
         List<(string Kind, int Left)> left;
         lock (Gate)
         {
+            if (leftOut == 0) { RepeatCounts.Clear(); return; }
+            leftOut = 0;
             left = RepeatCounts.Where(p => p.Value > RepeatsShown).Select(p => (p.Key, p.Value - RepeatsShown)).ToList();
             RepeatCounts.Clear();
         }
@@ -105,5 +109,5 @@ public static class PlatformLog
         }
     }
 
-    internal static void ResetLines() { lock (Gate) { Recent.Clear(); RepeatCounts.Clear(); } }
+    internal static void ResetLines() { lock (Gate) { Recent.Clear(); RepeatCounts.Clear(); leftOut = 0; } }
 }

@@ -332,6 +332,8 @@ public class DataCentre : Component
         LoadArray(HAND_IMPOV_DECIMAL, "HAND_IMPOV_DECIMAL");
 
         KeepIndexesInRange();
+        // A file full of values of the wrong kind gives a few lines and their count, not one line each.
+        PlatformLog.SummariseRepeats();
     }
 
     /// <summary>

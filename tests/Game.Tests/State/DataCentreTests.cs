@@ -208,6 +208,18 @@ public class DataCentreTests : StateTestBase
     }
 
     [Fact]
+    public void Load_ManyValuesOfTheWrongKind_AFewWarningsAndTheCountOfTheRest()
+    {
+        WriteRecord(string.Join(" ; ", Enumerable.Range(0, 30).Select(i => $"LevelsStar_01{i} : 1.5 : System.Single")) + "\n");
+
+        DataCentre.Load();
+
+        Assert.Equal(PlatformLog.RepeatsShown + 1, WarningCount());
+        Assert.EndsWith($": {30 - PlatformLog.RepeatsShown} more like these left out", PlatformLog.Lines[^1]);
+        Assert.All(DataCentre.LevelsStar_01, s => Assert.Equal(0, s));
+    }
+
+    [Fact]
     public void Load_IndexesOutOfRange_GoBackToStartValuesWithOneWarningEach()
     {
         WriteRecord(string.Join(" ; ",
