@@ -47,6 +47,9 @@ public static class CommandLine
         "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
         "                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]";
 
+    /// <summary>The smallest headless frame step: ten thousand frames a simulated second.</summary>
+    public const double MinimumDelta = 0.0001;
+
     public static LaunchArguments Parse(IReadOnlyList<string> args)
     {
         var a = new LaunchArguments();
@@ -81,8 +84,12 @@ public static class CommandLine
                 case "--scene": a.Scene = NonEmpty(option, Value()); break;
                 case "--headless": a.Headless = true; break;
                 case "--dt":
-                    a.Delta = (float)PositiveNumber(option, Value());
-                    if (a.Delta > 0.25f) throw new LaunchException("--dt must be at most 0.25 seconds");
+                    var dt = PositiveNumber(option, Value());
+                    if (dt > 0.25) throw new LaunchException("--dt must be at most 0.25 seconds");
+                    // A step so small that it rounds to nothing, or takes years of frames to make a
+                    // second, would never end a run.
+                    if (dt < MinimumDelta) throw new LaunchException($"--dt must be at least {MinimumDelta.ToString(CultureInfo.InvariantCulture)} seconds, not {dt.ToString("G6", CultureInfo.InvariantCulture)}");
+                    a.Delta = (float)dt;
                     a.DeltaGiven = true;
                     break;
                 case "--frames":

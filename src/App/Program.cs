@@ -71,8 +71,14 @@ public static class Program
                 throw new LaunchException($"Unknown scene \"{args.Scene}\" (scenes: {string.Join(", ", Stage.BuildList.Select(e => $"{e.Index} {e.Name}"))})");
             script?.CheckScenes();
         }
-        // Opened before the first log line, so a recording that cannot be written refuses the launch.
-        using var recorder = args.RecordAudio == null || args.VerifyLevels ? null : OpenRecording(args.RecordAudio);
+        // Files asked for on the command line go only where a file may be replaced or made; any other
+        // place costs one warning line once the log is open, and the run goes on without that file.
+        var outputWarnings = new List<string>();
+        args.Report = UsableOutput(args.Report, "run report", outputWarnings);
+        args.Screenshot = UsableOutput(args.Screenshot, "screenshot", outputWarnings);
+        args.LogFile = UsableOutput(args.LogFile, "log file", outputWarnings);
+        args.RecordAudio = UsableOutput(args.RecordAudio, "sound recording", outputWarnings);
+        using var recorder = args.RecordAudio == null || args.VerifyLevels ? null : OpenRecording(args.RecordAudio, outputWarnings);
 
         DeviceServices.DataDirectory = dataDir;
         PlatformLog.EchoToConsole = !args.VerifyLevels;
@@ -80,6 +86,7 @@ public static class Program
         if (args.LogFile != null) PlatformLog.AddFile(Path.GetFullPath(args.LogFile));
         DeviceClock.Offset = TimeSpan.FromHours(args.ClockOffsetHours);
         PlatformLog.Info($"RampRush starting: data directory {dataDir}");
+        foreach (var warning in outputWarnings) PlatformLog.Warning(warning);
         if (args.ClockOffsetHours != 0) PlatformLog.Info($"Device clock moved {args.ClockOffsetHours:0.###} hours");
         if (args.DeltaGiven && !args.Headless) PlatformLog.Warning("--dt sets the frame step of headless runs only; the window runs on real time");
 
@@ -105,13 +112,21 @@ public static class Program
         }
     }
 
-    private static WavRecorder OpenRecording(string path)
+    private static WavRecorder? OpenRecording(string path, List<string> warnings)
     {
         try { return new WavRecorder(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LaunchException($"Cannot write the sound recording {path}: {e.Message}");
+            warnings.Add($"Cannot write the sound recording {path}: {e.Message}; the run goes on without it");
+            return null;
         }
+    }
+
+    private static string? UsableOutput(string? path, string what, List<string> warnings)
+    {
+        if (path == null || AtomicFile.OutputProblem(path) is not { } problem) return path;
+        warnings.Add($"Cannot write the {what} {path}: {problem}; the run goes on without it");
+        return null;
     }
 
     private static Script LoadScript(string path)

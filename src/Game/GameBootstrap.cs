@@ -20,6 +20,7 @@ public static class GameBootstrap
         ProcessState.RegisterBootstrap(Monetisation.AdsBootstrap.Create);
         ProcessState.RegisterBootstrap(Frontend.AudioManager.CreateProcessWide);
         ProcessState.RegisterBootstrap(Frontend.BGMUSICScript.CreateProcessWide);
+        ProcessState.RegisterBootstrap(State.SaveNotice.CreateProcessWide);
         ProcessState.RunBootstraps();
     }
 }

@@ -77,7 +77,7 @@ public static class GameProcess
     /// Starts the game headless and hands back the running process, for tests that stop it from
     /// outside (a kill signal mid-journey). Its output is drained so it never blocks on a full pipe.
     /// </summary>
-    public static Process StartHeadless(IEnumerable<string> args)
+    public static Process StartHeadless(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -87,7 +87,12 @@ public static class GameProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         start.ArgumentList.Add(App.Value);
+        if (!args.Contains("--headless")) start.ArgumentList.Add("--headless");
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v == null) start.Environment.Remove(k); else start.Environment[k] = v;
+        }
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

@@ -43,6 +43,9 @@ public class LaunchTests
     [InlineData("verify-levels --levels 1.31", "", "--levels takes MODE.LEVEL or MODE items")]
     [InlineData("verify-levels --workers 0", "", "--workers needs a whole number from 1 to 64")]
     [InlineData("--headless --driver novice", "", "--driver goes with verify-levels or --autopilot")]
+    [InlineData("--headless --dt 1e-50 --frames 3", "", "--dt must be at least 0.0001 seconds, not 1E-50")]
+    [InlineData("--headless --dt 0.00001 --seconds 1", "", "--dt must be at least 0.0001 seconds")]
+    [InlineData("--headless --script /dev/zero", "", "The script /dev/zero is not a script: it is larger than 1024 KB")]
     public void Launch_BadRequest_PrintsOneLineAndExits2(string args, string script, string expected)
     {
         using var dir = new TempDir();
@@ -220,5 +223,84 @@ public class LaunchTests
         Assert.Contains("Scene loaded: Boot (0)", previous);
         Assert.Contains("Device clock moved -5 hours", File.ReadAllText(dir["extra.log"]));
         Assert.Contains("[I] Scene loaded: Boot (0)", second.Stdout);
+    }
+
+    public static TheoryData<string, byte[], string> UnreadableScripts => new()
+    {
+        { "a line too long", System.Text.Encoding.UTF8.GetBytes("wait 1\n# " + new string('x', 5000) + "\nquit\n"), "s.txt line 2: the line is longer than 4096 characters" },
+        { "terminal escapes", System.Text.Encoding.UTF8.GetBytes("wait 1\n\u001b[2J\u001b]0;owned\u0007 now\n"), "s.txt line 2: unknown command \"?[2J?]0;owned?\"" },
+        { "random bytes", RandomBytes(), "s.txt line 1: unknown command" },
+        { "too big", System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("wait 0.01\n", 120_000))), "is not a script: it is larger than 1024 KB" },
+    };
+
+    private static byte[] RandomBytes()
+    {
+        var bytes = new byte[64 * 1024];
+        new Random(7).NextBytes(bytes);
+        bytes[0] = (byte)'x';
+        Array.Fill(bytes, (byte)'\n', 1, 1);
+        return bytes;
+    }
+
+    [Theory, MemberData(nameof(UnreadableScripts))]
+    public void Launch_ScriptThatIsNoScript_OnePrintableLineAndExits2(string kind, byte[] content, string expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir["s.txt"], content);
+
+        var run = RunIn(dir, ["--headless", "--script", dir["s.txt"]]);
+
+        Assert.True(run.ExitCode == 2, kind + "\n" + run);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(expected, line);
+        Assert.True(line.Length < 400, $"{kind}: a line of {line.Length} characters");
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\uFFFD');
+        AssertNoStackTrace(run);
+    }
+
+    public static TheoryData<string> UnwritableTargets => new() { "a pipe", "a directory", "a missing directory" };
+
+    [Theory, MemberData(nameof(UnwritableTargets))]
+    public void Outputs_TargetThatIsNoFile_OneWarningEachAndNothingReplacedOrMade(string kind)
+    {
+        using var dir = new TempDir();
+        string Target(string name)
+        {
+            var path = dir[name];
+            switch (kind)
+            {
+                case "a pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) mkfifo.WaitForExit();
+                    return path;
+                case "a directory": Directory.CreateDirectory(path); return path;
+                default: return dir["missing/deeper/" + name];
+            }
+        }
+        var report = Target("report.json");
+        var log = Target("extra.log");
+        var wav = Target("mix.wav");
+
+        var run = RunIn(dir, ["--headless", "--frames", "3", "--report", report, "--log", log, "--record-audio", wav]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var warnings = run.ErrorLines.Where(l => l.StartsWith("[W] Cannot write the ", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 3, run.ToString());
+        Assert.Contains(warnings, l => l.StartsWith($"[W] Cannot write the run report {report}: ", StringComparison.Ordinal));
+        Assert.Contains(warnings, l => l.StartsWith($"[W] Cannot write the log file {log}: ", StringComparison.Ordinal));
+        Assert.Contains(warnings, l => l.StartsWith($"[W] Cannot write the sound recording {wav}: ", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(dir["missing"]));
+        if (kind == "a directory") Assert.True(Directory.Exists(report) && Directory.Exists(log) && Directory.Exists(wav));
+        if (kind == "a pipe")
+            foreach (var path in new[] { report, log, wav })
+                Assert.Equal("fifo", RunStat(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    private static string RunStat(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%F", path]) { RedirectStandardOutput = true })!;
+        var type = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return type;
     }
 }

@@ -78,6 +78,81 @@ public class RobustnessTests
         }
     }
 
+    // Level 1 of mode 1 driven to its end, where the award, the stars and the next level's unlock are saved.
+    private const string FinishFirstLevel = """
+        wait-scene MainMenu
+        set-level 1 1
+        autopilot on
+        load-scene GamePlay01
+        wait-active LevelComplete 120
+        wait 3
+        quit
+        """;
+
+    // What finishing that level changes in the record; a save has all of it or none of it.
+    private static readonly string[] FinishKeys = ["Coins", "Score", "TotalStars", "LevelsStar_010", "LevelsMode_011"];
+
+    [Fact]
+    public void Kill_InsideTheLevelCompleteSaves_RecordHasTheWholeAwardOrNoneOfIt()
+    {
+        using var dir = new TempDir();
+        var journey = dir.Write("journey.txt", FinishFirstLevel);
+        var random = new Random(20261224);
+        // Every save is held a moment, so the kill lands between the saves of the level's end as
+        // often as inside one.
+        var slowSaves = new Dictionary<string, string?> { ["RAMPRUSH_TEST_SAVE_PAUSE_MS"] = "120" };
+        var seed = new Dictionary<string, string> { ["Coins"] = "4321", ["Score"] = "77", ["TotalStars"] = "3", ["LevelsStar_010"] = "0", ["LevelsMode_011"] = "0" };
+        int killedAfterTheAward = 0;
+
+        for (int round = 0; round < 10; round++)
+        {
+            var data = dir["data" + round];
+            Directory.CreateDirectory(data);
+            var record = Path.Combine(data, "a.bin");
+            File.WriteAllText(record, RecordFile.Line(("Coins", 4321), ("Score", 77), ("TotalStars", 3), ("LevelsStar_010", 0), ("LevelsMode_011", 0)));
+            int killAfterMs = random.Next(0, 500);
+            var context = $"round {round}, killed {killAfterMs} ms after the level's end was first seen";
+            var states = new List<Dictionary<string, string>>();
+            using (var game = GameProcess.StartHeadless(["--data-dir", data, "--script", journey], slowSaves))
+            {
+                // The kill timer starts when the record first shows the level's end.
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                bool ended = false;
+                while (!game.HasExited && DateTime.UtcNow < deadline && !ended)
+                {
+                    var now = RecordFile.Read(record);
+                    states.Add(now);
+                    ended = FinishKeys.Any(k => now.GetValueOrDefault(k, seed[k]) != seed[k]);
+                    if (!ended) Thread.Sleep(2);
+                }
+                Assert.True(ended, $"{context}: the level's end never reached the record");
+                Thread.Sleep(killAfterMs);
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+
+            AssertReadable(data, context);
+            var last = RecordFile.Read(record);
+            states.Add(last);
+            foreach (var state in states)
+            {
+                var changed = FinishKeys.Where(k => state.GetValueOrDefault(k, seed[k]) != seed[k]).ToList();
+                Assert.True(changed.Count == 0 || changed.Count == FinishKeys.Length,
+                    $"{context}: a saved record holds part of the level's end: {string.Join(", ", FinishKeys.Select(k => $"{k} {state.GetValueOrDefault(k)}"))}");
+            }
+            if (int.Parse(last["Coins"]) > 4321) killedAfterTheAward++;
+            Assert.Equal(int.Parse(last["TotalStars"]), 3 + int.Parse(last["LevelsStar_010"]));
+
+            var check = dir.Write("check.txt", ToMainMenu(coins: last["Coins"]));
+            var relaunch = GameProcess.Run(["--headless", "--data-dir", data, "--script", check]);
+            Assert.True(relaunch.ExitCode == 0, context + "\n" + relaunch);
+            var after = RecordFile.Read(record);
+            foreach (var key in FinishKeys) Assert.True(last[key] == after[key], $"{context}: {key} was {last[key]} at the last save, {after[key]} after the relaunch");
+            Assert.Empty(DataDirectory.Leftovers(data));
+        }
+        Assert.True(killedAfterTheAward > 0, "no kill landed after the award was saved");
+    }
+
     private static void AssertReadable(string data, string context)
     {
         try { DataDirectory.AssertReadable(data); }

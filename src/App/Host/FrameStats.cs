@@ -119,7 +119,7 @@ public sealed class FrameStats
         try
         {
             var json = ToJson(headless, simulatedSeconds).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-            AtomicFile.WriteAllText(path, json + "\n");
+            AtomicFile.WriteOutput(path, json + "\n");
             PlatformLog.Info($"Run report written to {path}");
             return true;
         }

@@ -94,7 +94,7 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            AtomicFile.WriteAllBytes(Path.GetFullPath(path), bytes);
+            AtomicFile.WriteOutput(path, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -14,6 +14,10 @@ internal sealed class ScriptLineException(string message) : Exception(message);
 public sealed class Script
 {
     public const float DefaultTimeout = 30f;
+    /// <summary>A script is a page of commands: anything past these sizes is no script (a device, a binary file).</summary>
+    public const int MaxBytes = 1 << 20, MaxLineLength = 4096;
+    // Longest piece of a line quoted back in an error line.
+    private const int QuoteLimit = 120;
 
     private Script(string path, IReadOnlyList<ScriptStep> steps) { Path = path; Steps = steps; }
 
@@ -22,13 +26,38 @@ public sealed class Script
 
     public static Script Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        var bytes = new byte[MaxBytes + 1];
+        int length = 0;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            // Read no further than one byte past the limit, so an endless source is refused at once.
+            for (int n; length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0;) length += n;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LaunchException($"Cannot read the script {path}: {e.Message}");
+            throw new LaunchException($"Cannot read the script {path}: {Printable(e.Message)}");
         }
+        if (length > MaxBytes) throw new LaunchException($"The script {path} is not a script: it is larger than {MaxBytes / 1024} KB");
+        var lines = new List<string>();
+        using (var reader = new StreamReader(new MemoryStream(bytes, 0, length), new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true))
+            for (string? line; (line = reader.ReadLine()) != null;) lines.Add(line);
         return Parse(path, lines);
+    }
+
+    /// <summary>A piece of a script as an error line may show it: no control or undecodable characters, at most a short line.</summary>
+    public static string Printable(string text, int limit = QuoteLimit)
+    {
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, limit) + 3);
+        foreach (var c in text.AsSpan(0, Math.Min(text.Length, limit)))
+        {
+            var category = char.GetUnicodeCategory(c);
+            bool odd = char.IsControl(c) || c == '\uFFFD' || category is UnicodeCategory.Format or UnicodeCategory.Surrogate
+                or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+            shown.Append(odd ? '?' : c);
+        }
+        if (text.Length > limit) shown.Append("...");
+        return shown.ToString();
     }
 
     public static Script Parse(string path, IReadOnlyList<string> lines)
@@ -37,6 +66,8 @@ public sealed class Script
         var held = new HashSet<Key>();
         for (int n = 0; n < lines.Count; n++)
         {
+            if (lines[n].Length > MaxLineLength)
+                throw new ScriptSyntaxException($"{path} line {n + 1}: the line is longer than {MaxLineLength} characters");
             var text = lines[n].Trim();
             // Whole-line comments only: a label's text may itself hold a '#'.
             if (text.Length == 0 || text.StartsWith('#')) continue;
@@ -49,7 +80,7 @@ public sealed class Script
                     throw new ScriptLineException($"key-up {up.Key} with no key-down {up.Key} before it");
                 steps.Add(step);
             }
-            catch (ScriptLineException e) { throw new ScriptSyntaxException($"{path} line {n + 1}: {e.Message}: {text}"); }
+            catch (ScriptLineException e) { throw new ScriptSyntaxException($"{path} line {n + 1}: {Printable(e.Message, 3 * QuoteLimit)}: {Printable(text)}"); }
         }
         return new Script(path, steps);
     }
@@ -59,7 +90,7 @@ public sealed class Script
     {
         foreach (var step in Steps)
             if (step.SceneName is { } scene && Stage.FindScene(scene, step.SceneByIndexAllowed) == null)
-                throw new ScriptSyntaxException($"{Path} line {step.Line}: scene \"{scene}\" is not in the build list: {step.Text}");
+                throw new ScriptSyntaxException($"{Path} line {step.Line}: scene \"{Printable(scene)}\" is not in the build list: {Printable(step.Text)}");
     }
 
     private static ScriptStep ParseLine(string text, int line)
@@ -137,7 +168,7 @@ public sealed class Script
                                               "autopilot, set-level, load-scene, screenshot, expect-text, expect-scene, quit)");
         }
         step.Line = line;
-        step.Text = text;
+        step.Text = Printable(text);
         return step;
     }
 

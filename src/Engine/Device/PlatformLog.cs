@@ -22,6 +22,43 @@ public static class PlatformLog
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>How many lines of one kind of repeated message are written before the rest are only counted.</summary>
+    public const int RepeatsShown = 5;
+
+    private static readonly Dictionary<string, int> RepeatCounts = new(StringComparer.Ordinal);
+    private static int leftOut;
+
+    /// <summary>
+    /// A message that may come in thousands (one per damaged entry of a file, say): the first
+    /// <see cref="RepeatsShown"/> of its kind are written, the rest only counted until
+    /// <see cref="SummariseRepeats"/> writes one line with their number.
+    /// </summary>
+    public static void Repeated(LogLevel level, string kind, string message)
+    {
+        int seen;
+        lock (Gate)
+        {
+            RepeatCounts.TryGetValue(kind, out seen);
+            RepeatCounts[kind] = ++seen;
+            if (seen > RepeatsShown) leftOut++;
+        }
+        if (seen <= RepeatsShown) Write(level, message);
+    }
+
+    /// <summary>One line per kind of repeated message for those that were left out, then the counts start again.</summary>
+    public static void SummariseRepeats()
+    {
+        List<(string Kind, int Left)> left;
+        lock (Gate)
+        {
+            if (leftOut == 0) { RepeatCounts.Clear(); return; }
+            leftOut = 0;
+            left = RepeatCounts.Where(p => p.Value > RepeatsShown).Select(p => (p.Key, p.Value - RepeatsShown)).ToList();
+            RepeatCounts.Clear();
+        }
+        foreach (var (kind, count) in left) Write(LogLevel.Warning, $"{kind}: {count} more like these left out");
+    }
+
     public static bool Contains(string text) { lock (Gate) return Recent.Any(l => l.Contains(text, StringComparison.Ordinal)); }
 
     public static void Write(LogLevel level, string message)
@@ -64,6 +101,7 @@ public static class PlatformLog
 
     public static void CloseFiles()
     {
+        SummariseRepeats();
         lock (Gate)
         {
             foreach (var s in Sinks) { try { s.Dispose(); } catch (IOException) { } }
@@ -71,5 +109,5 @@ public static class PlatformLog
         }
     }
 
-    internal static void ResetLines() { lock (Gate) Recent.Clear(); }
+    internal static void ResetLines() { lock (Gate) { Recent.Clear(); RepeatCounts.Clear(); leftOut = 0; } }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
 using RampRush.Engine.Scenes;
@@ -33,9 +34,14 @@ public static class PersonalBests
     public const int CheckpointCount = 3;
     public const int LevelCount = 30;
 
-    private static Dictionary<(int Mode, int Level), LevelBest>? table;
+    /// <summary>Where a damaged file is kept, whole, before the first save replaces it.</summary>
+    public const string DamagedCopyName = FileName + ".damaged";
 
-    static PersonalBests() => ProcessState.RegisterReset(static () => table = null);
+    private static Dictionary<(int Mode, int Level), LevelBest>? table;
+    // The file on disk held something that did not read: it is copied aside before it is replaced.
+    private static bool damagedOnDisk;
+
+    static PersonalBests() => ProcessState.RegisterReset(static () => { table = null; damagedOnDisk = false; });
 
     private static string FilePath => Path.Combine(DeviceServices.DataDirectory, FileName);
 
@@ -118,9 +124,18 @@ public static class PersonalBests
         var path = FilePath;
         if (!File.Exists(path)) return;
         int skipped = 0;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now is not damaged: nothing may be written over it this run.
+            damagedOnDisk = true;
+            PlatformLog.Warning($"Cannot read {FileName} ({e.Message}); personal bests start empty");
+            return;
+        }
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("not an object");
+            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
             foreach (var (modeKey, modeNode) in root)
             {
                 if (!TryNumber(modeKey, "mode", out var mode) || modeNode is not JsonObject levels) { skipped++; continue; }
@@ -133,13 +148,44 @@ public static class PersonalBests
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             table.Clear();
-            PlatformLog.Warning($"{FileName} is damaged ({e.Message}); personal bests start empty");
+            damagedOnDisk = true;
+            int kept = Salvage(text);
+            PlatformLog.Warning(kept == 0
+                ? $"{FileName} is damaged ({e.Message}); personal bests start empty"
+                : $"{FileName} is damaged ({e.Message}); its {kept} whole level records are kept");
             return;
         }
-        if (skipped > 0) PlatformLog.Warning($"{FileName} is damaged: {skipped} entries left out, the others kept");
+        if (skipped > 0)
+        {
+            damagedOnDisk = true;
+            PlatformLog.Warning($"{FileName} is damaged: {skipped} entries left out, the others kept");
+        }
+    }
+
+    // A mode's opening or one level's record: the records hold no nested objects, so a whole one
+    // is a balanced pair of braces with no brace inside.
+    private static readonly Regex RecordPiece = new(
+        @"""mode(\d{1,2})""\s*:\s*\{|""level(\d{1,2})""\s*:\s*(\{[^{}]*\})", RegexOptions.CultureInvariant);
+
+    /// <summary>Takes every level record that still reads out of a damaged file, under the mode opened before it.</summary>
+    private static int Salvage(string text)
+    {
+        int mode = 0;
+        foreach (Match m in RecordPiece.Matches(text))
+        {
+            if (m.Groups[1].Success) { mode = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture); continue; }
+            int shown = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+            if (!IsCourseLevel(mode, shown - 1)) continue;
+            try
+            {
+                if (Parse(JsonNode.Parse(m.Groups[3].Value)) is { } best) table![(mode, shown - 1)] = best;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { }
+        }
+        return table!.Count;
     }
 
     private static bool TryNumber(string key, string prefix, out int n)
@@ -195,10 +241,23 @@ public static class PersonalBests
             }
             root["mode" + mode.ToString(CultureInfo.InvariantCulture)] = levels;
         }
-        try { AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        try
+        {
+            // What did not read may still be worth something to the player: the damaged file is
+            // kept whole beside it, and never replaced unless that copy was made.
+            if (damagedOnDisk)
+            {
+                if (File.Exists(FilePath)) File.Copy(FilePath, Path.Combine(DeviceServices.DataDirectory, DamagedCopyName), overwrite: true);
+                damagedOnDisk = false;
+                PlatformLog.Warning($"{FileName} was damaged: kept as it was in {DamagedCopyName}");
+            }
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            SaveNotice.SaveSucceeded();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             PlatformLog.Warning($"Cannot save {FileName}: {e.Message}");
+            SaveNotice.SaveFailed();
         }
     }
 }

@@ -130,13 +130,11 @@ public class LevelCompleteController : IMenuController
         {
             if (level < DataCentre.LevelCount - 1) DataCentre.LevelsMode_01[level + 1] = 1;
             DataCentre.ContainerPos1 = DataCentre.LevelsContainerPos_01[level];
-            DataCentre.Save();
         }
         else if (DataCentre.EnvID == 2)
         {
             if (level < DataCentre.LevelCount - 1) DataCentre.LevelsMode_02[level + 1] = 1;
             DataCentre.ContainerPos2 = DataCentre.LevelsContainerPos_02[level];
-            DataCentre.Save();
         }
     }
 
@@ -166,7 +164,8 @@ public class LevelCompleteController : IMenuController
             record[level] = coinStars;
         }
         Coins_Counted();
-        DataCentre.Save();
+        // Saved once with the unlock and the coins at the end of the screen's opening, so a kill
+        // in between never leaves stars without their coins.
     }
 
     /// <summary>Sets the stars and pays for them without comparing to the record (not used by the screen's own flow).</summary>

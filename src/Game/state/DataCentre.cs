@@ -195,6 +195,16 @@ public class DataCentre : Component
         Array.Copy(initial, field, initial.Length);
     }
 
+    /// <summary>
+    /// The variable a kill test sets to hold every save for that many milliseconds once it is
+    /// written, so a kill can land between two saves of one moment of the game. Unset, nothing waits.
+    /// </summary>
+    public const string SavePauseVariable = "RAMPRUSH_TEST_SAVE_PAUSE_MS";
+
+    private static readonly int SavePauseMs =
+        int.TryParse(Environment.GetEnvironmentVariable(SavePauseVariable), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var ms) ? Math.Min(ms, 2000) : 0;
+
     /// <summary>Writes every stored field under its key, then flushes the store to its file.</summary>
     public static void Save()
     {
@@ -258,6 +268,7 @@ public class DataCentre : Component
         SaveArray(HAND_IMPOV_DECIMAL, "HAND_IMPOV_DECIMAL");
 
         PrefsStore.Flush();
+        if (SavePauseMs > 0) Thread.Sleep(SavePauseMs);
     }
 
     /// <summary>Reads every stored key into its field; a missing key keeps (and stores) the field's value.</summary>
@@ -321,6 +332,8 @@ public class DataCentre : Component
         LoadArray(HAND_IMPOV_DECIMAL, "HAND_IMPOV_DECIMAL");
 
         KeepIndexesInRange();
+        // A file full of values of the wrong kind gives a few lines and their count, not one line each.
+        PlatformLog.SummariseRepeats();
     }
 
     /// <summary>

@@ -25,6 +25,14 @@ public static class PrefsStore
 
     // Longest piece of a damaged entry quoted in a warning, so a garbage file cannot flood the log.
     private const int QuoteLimit = 80;
+    // Longest part of the file's line written to the start-up log.
+    internal const int LoggedLineLimit = 4096;
+    // Kinds of warning a damaged file can repeat once per entry: a few are written, the rest counted.
+    private const string DamagedEntry = nameof(PrefsStore) + ":Deserialize() damaged entries",
+        ExtraFields = nameof(PrefsStore) + ":Deserialize() entries with extra fields",
+        RepeatedKey = nameof(PrefsStore) + ":Deserialize() keys given more than once",
+        UnknownTag = nameof(PrefsStore) + ": unsupported types",
+        OtherKind = nameof(PrefsStore) + ": values of another kind";
 
     internal enum Kind : byte { Int, Float, Bool, Text }
 
@@ -34,13 +42,15 @@ public static class PrefsStore
         public readonly Kind Kind;
         public readonly int Number;     // the integer, or the flag as 0/1
         public readonly float Real;
-        public readonly string? Text;
+        public readonly string? Text;   // the text, or for a number or flag read from the file its text there
 
         private Entry(Kind kind, int number, float real, string? text) { Kind = kind; Number = number; Real = real; Text = text; }
         public static Entry Of(int v) => new(Kind.Int, v, 0, null);
         public static Entry Of(float v) => new(Kind.Float, 0, v, null);
         public static Entry Of(bool v) => new(Kind.Bool, v ? 1 : 0, 0, null);
         public static Entry Of(string v) => new(Kind.Text, 0, 0, v ?? "");
+        /// <summary>The same value, remembering the text it was read from.</summary>
+        public Entry ReadFrom(string text) => new(Kind, Number, Real, text);
         public bool Flag => Number != 0;
     }
 
@@ -103,11 +113,13 @@ public static class PrefsStore
         {
             output.Write("\n"u8);
             AtomicFile.WriteAllBytes(fileName, output.WrittenSpan);
+            SaveNotice.SaveSucceeded();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            // The table stays in memory; the next flush writes it whole again.
+            // The table stays in memory; the next flush writes it whole again. The player is told once.
             PlatformLog.Warning(nameof(PrefsStore) + ":Flush() opening file for writing failed: " + fileName);
+            SaveNotice.SaveFailed();
         }
         finally
         {
@@ -151,9 +163,56 @@ public static class PrefsStore
         StartUp();
         if (!prefsHashtable.TryGetValue(key, out entry)) return false;
         if (entry.Kind == kind) return true;
-        // Only a hand-edited or foreign file can hold this; the game must still come up.
-        PlatformLog.Warning($"{nameof(PrefsStore)}: \"{key}\" holds a {TagOf(entry.Kind)}, not a {TagOf(kind)}; the game's own value is kept");
+        // Only a hand-edited or foreign file can hold this; the game must still come up, and a value
+        // that reads as the wanted kind without loss ("2400" stored as a float for the coins) is kept.
+        if (TryConvert(entry, kind, out var converted))
+        {
+            PlatformLog.Repeated(LogLevel.Warning, OtherKind, $"{nameof(PrefsStore)}: \"{Quote(key)}\" holds a {TagOf(entry.Kind)}; read as a {TagOf(kind)}");
+            prefsHashtable[key] = converted;
+            entry = converted;
+            return true;
+        }
+        PlatformLog.Repeated(LogLevel.Warning, OtherKind, $"{nameof(PrefsStore)}: \"{Quote(key)}\" holds a {TagOf(entry.Kind)}, not a {TagOf(kind)}; the game's own value is kept");
         return false;
+    }
+
+    /// <summary>The value as the other kind when it reads as that kind exactly; false when anything would be lost.</summary>
+    internal static bool TryConvert(in Entry entry, Kind kind, out Entry converted)
+    {
+        converted = default;
+        var text = (entry.Text ?? TextOf(entry)).Trim();
+        switch (kind)
+        {
+            case Kind.Int:
+                if (entry.Kind == Kind.Float && entry.Text == null)
+                {
+                    if (!(entry.Real == MathF.Round(entry.Real) && entry.Real >= int.MinValue && entry.Real < 2147483648f)) return false;
+                    converted = Entry.Of((int)entry.Real);
+                    return true;
+                }
+                if (entry.Kind == Kind.Bool || !TryReadInt(text, out var i)) return false;
+                converted = Entry.Of(i);
+                return true;
+            case Kind.Float:
+                if (entry.Kind == Kind.Bool) return false;
+                // A whole number must survive the 24-bit mantissa.
+                if (TryReadInt(text, out var whole))
+                {
+                    if ((int)(float)whole != whole && whole != int.MinValue) return false;
+                    converted = Entry.Of((float)whole);
+                    return true;
+                }
+                if (!TryReadFloat(text, out var f) || !float.IsFinite(f)) return false;
+                converted = Entry.Of(f);
+                return true;
+            case Kind.Bool:
+                if (entry.Kind != Kind.Text || !bool.TryParse(text, out var b)) return false;
+                converted = Entry.Of(b);
+                return true;
+            default:
+                converted = Entry.Of(TextOf(entry));
+                return true;
+        }
     }
 
     private static void StartUp()
@@ -183,9 +242,15 @@ public static class PrefsStore
             PlatformLog.Warning($"{nameof(PrefsStore)}: reading {fileName} failed ({ex.Message}); progress starts from the initial values");
             return;
         }
-        PlatformLog.Info(serializedInput);
+        PlatformLog.Info(LoggedLine(serializedInput));
         Deserialize();
+        PlatformLog.SummariseRepeats();
     }
+
+    /// <summary>The file's line as the start-up log shows it: whole up to 4 KB, then cut with the count left out.</summary>
+    internal static string LoggedLine(string line) =>
+        line.Length <= LoggedLineLimit ? line
+            : string.Concat(line.AsSpan(0, LoggedLineLimit), $" ... ({line.Length - LoggedLineLimit} more characters not logged)");
 
     /// <summary>
     /// Fills the table from <see cref="serializedInput"/>. A damaged entry costs one log line and is
@@ -218,24 +283,26 @@ public static class PrefsStore
             count++;
             at += next + FieldSeparator.Length;
         }
-        if (count > 3) PlatformLog.Warning(nameof(PrefsStore) + ":Deserialize() parameterContent has " + count + " elements");
+        if (count > 3) PlatformLog.Repeated(LogLevel.Warning, ExtraFields, nameof(PrefsStore) + ":Deserialize() parameterContent has " + count + " elements");
         if (count < 3)
         {
-            PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() entry \"{Quote(piece)}\" has {count} of its 3 fields; left out");
+            PlatformLog.Repeated(LogLevel.Warning, DamagedEntry, $"{nameof(PrefsStore)}:Deserialize() entry \"{Quote(piece)}\" has {count} of its 3 fields; left out");
             return;
         }
         var key = DeEscapeNonSeperators(piece[fields[0]].ToString());
         var valueText = DeEscapeNonSeperators(piece[fields[1]].ToString());
-        var tag = piece[fields[2]].Trim().ToString();
+        // A write cut just after the blank and semicolon of the next separator leaves them on the
+        // last tag; the entry itself is whole.
+        var tag = piece[fields[2]].Trim().TrimEnd(" ;").ToString();
         if (!GetTypeValue(tag, valueText, out var value))
         {
             if (IsKnownTag(tag))
-                PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" value \"{Quote(valueText)}\" is not a {tag}; left out");
+                PlatformLog.Repeated(LogLevel.Warning, DamagedEntry, $"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" value \"{Quote(valueText)}\" is not a {tag}; left out");
             return;
         }
         if (prefsHashtable.ContainsKey(key))
-            PlatformLog.Warning($"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" appears more than once; the later value stands");
-        prefsHashtable[key] = value;
+            PlatformLog.Repeated(LogLevel.Warning, RepeatedKey, $"{nameof(PrefsStore)}:Deserialize() \"{Quote(key)}\" appears more than once; the later value stands");
+        prefsHashtable[key] = value.Kind == Kind.Text ? value : value.ReadFrom(valueText);
     }
 
     private static string Quote(ReadOnlySpan<char> text) => text.Length <= QuoteLimit ? text.ToString() : string.Concat(text[..QuoteLimit], "...");
@@ -259,7 +326,7 @@ public static class PrefsStore
                 if (!TryReadFloat(text, out var f)) return false;
                 value = Entry.Of(f); return true;
             default:
-                PlatformLog.Error("Unsupported type: " + tag);
+                PlatformLog.Repeated(LogLevel.Error, UnknownTag, "Unsupported type: " + Quote(tag));
                 return false;
         }
     }
@@ -296,17 +363,36 @@ public static class PrefsStore
     internal static void Serialize()
     {
         output.Clear();
+        // The line must not open with U+FEFF, which a reader takes for a byte-order mark and drops:
+        // an entry whose key starts with one is never written first while another can be.
+        string? lead = null;
+        bool markedFirst = false;
+        foreach (var key in prefsHashtable.Keys)
+        {
+            bool marked = key.StartsWith('\uFEFF');
+            if (!markedFirst && !marked) break;
+            if (!markedFirst) { markedFirst = true; continue; }
+            if (!marked) { lead = key; break; }
+        }
         bool first = true;
+        if (lead != null) { WriteEntry(lead, prefsHashtable[lead]); first = false; }
         foreach (var (key, entry) in prefsHashtable)
         {
+            if (ReferenceEquals(key, lead)) continue;
             if (!first) WriteText(EntrySeparator);
+            // Every key starts with U+FEFF: the first one's is left out, as a reader would drop it anyway.
+            WriteEntry(first && key.StartsWith('\uFEFF') ? key[1..] : key, entry);
             first = false;
-            WriteEscaped(key);
-            WriteText(FieldSeparator);
-            WriteValue(entry);
-            WriteText(FieldSeparator);
-            WriteText(TagOf(entry.Kind));
         }
+    }
+
+    private static void WriteEntry(string key, in Entry entry)
+    {
+        WriteEscaped(key);
+        WriteText(FieldSeparator);
+        WriteValue(entry);
+        WriteText(FieldSeparator);
+        WriteText(TagOf(entry.Kind));
     }
 
     private static void WriteValue(in Entry entry)

@@ -92,6 +92,47 @@ public class PersonalBestsTests : StateTestBase
         Assert.Equal(0, WarningCount());
     }
 
+    private const string ThreeLevels = """
+        {
+          "mode1": {
+            "level1": { "time": 41.5, "splits": [10, 20, null], "stockCar": true },
+            "level2": { "time": 55.25, "splits": [null, null, null], "stockCar": false }
+          },
+          "mode2": {
+            "level7": { "time": 70, "splits": [20, 40, 60], "stockCar": false }
+          }
+        }
+        """;
+
+    public static TheoryData<string, string, int> DamagedButReadable => new()
+    {
+        { "a stray byte after the end", ThreeLevels + "\u0001", 3 },
+        { "a stray brace after the end", ThreeLevels + "}", 3 },
+        { "garbage between two records", ThreeLevels.Replace("\"level2\"", "\u00ff\u0002 \"level2\""), 3 },
+        { "cut inside the last record", ThreeLevels[..(ThreeLevels.IndexOf("[20, 40", StringComparison.Ordinal) + 3)], 2 },
+    };
+
+    [Theory, MemberData(nameof(DamagedButReadable))]
+    public void Load_DamagedFile_KeepsEveryRecordThatReadsAndANewBestNeverWritesLess(string damage, string content, int readable)
+    {
+        File.WriteAllText(BestsPath, content);
+
+        Assert.Equal(41.5f, PersonalBests.BestTime(1, 0));
+        Assert.True(PersonalBests.HasStockCarBadge(1, 0), damage);
+        Assert.Equal(55.25f, PersonalBests.BestTime(1, 1));
+        Assert.Equal(readable == 3 ? 70f : float.NaN, PersonalBests.BestTime(2, 6));
+        Assert.Equal(1, WarningCount());
+
+        // A new best elsewhere writes every record still held, and the damaged file is kept aside whole.
+        PersonalBests.Record(1, 4, 33f, NoSplits, 3, false);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(DataDir, PersonalBests.DamagedCopyName)));
+        Restart();
+        Assert.Equal(0, WarningCount());
+        Assert.Equal((41.5f, 55.25f, 33f), (PersonalBests.BestTime(1, 0), PersonalBests.BestTime(1, 1), PersonalBests.BestTime(1, 4)));
+        Assert.Equal(readable == 3 ? 70f : float.NaN, PersonalBests.BestTime(2, 6));
+        Assert.Equal(0, WarningCount());
+    }
+
     [Fact]
     public void Load_BadEntries_LeftOutWithOneWarningTheOthersKept()
     {

@@ -166,6 +166,59 @@ public class DataCentreTests : StateTestBase
         Assert.Equal("False : System.Boolean", entries["VehicleUnlocked1"]);
     }
 
+    public static TheoryData<string, string> OtherKindLines => new()
+    {
+        // stored entry, the field's value after Load (as text)
+        { "Coins : 2400 : System.Single", "2400" },
+        { "Coins : 2400 : System.String", "2400" },
+        { "Coins :  2400  : System.Single", "2400" },
+        { "Coins : 2400.5 : System.Single", "40" },
+        { "Coins : 1e12 : System.Single", "40" },
+        { "Coins : True : System.Boolean", "40" },
+        { "MUSIC : 0.25 : System.String", "0.25" },
+        { "MUSIC : 1 : System.Int32", "1" },
+        { "MUSIC : 16777217 : System.Int32", "0.5" },
+        { "isRateus : False : System.String", "False" },
+        { "isRateus : 0 : System.Int32", "True" },
+    };
+
+    [Theory, MemberData(nameof(OtherKindLines))]
+    public void Load_StoredUnderAnotherKindTag_KeepsAValueThatReadsExactlyAsTheFieldsKind(string stored, string expected)
+    {
+        WriteRecord(stored + "\n");
+        DataCentre.Coins = 40;
+        DataCentre.MUSIC = 0.5f;
+        DataCentre.isRateus = true;
+
+        DataCentre.Load();
+
+        var key = stored[..stored.IndexOf(' ')];
+        var value = key switch
+        {
+            "Coins" => DataCentre.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "MUSIC" => DataCentre.MUSIC.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => DataCentre.isRateus.ToString(),
+        };
+        Assert.Equal(expected, value);
+        Assert.Equal(1, WarningCount());
+        DataCentre.Save();
+        Restart();
+        DataCentre.Load();
+        Assert.Equal(0, WarningCount());
+    }
+
+    [Fact]
+    public void Load_ManyValuesOfTheWrongKind_AFewWarningsAndTheCountOfTheRest()
+    {
+        WriteRecord(string.Join(" ; ", Enumerable.Range(0, 30).Select(i => $"LevelsStar_01{i} : 1.5 : System.Single")) + "\n");
+
+        DataCentre.Load();
+
+        Assert.Equal(PlatformLog.RepeatsShown + 1, WarningCount());
+        Assert.EndsWith($": {30 - PlatformLog.RepeatsShown} more like these left out", PlatformLog.Lines[^1]);
+        Assert.All(DataCentre.LevelsStar_01, s => Assert.Equal(0, s));
+    }
+
     [Fact]
     public void Load_IndexesOutOfRange_GoBackToStartValuesWithOneWarningEach()
     {

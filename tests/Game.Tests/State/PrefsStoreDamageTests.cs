@@ -87,6 +87,58 @@ public class PrefsStoreDamageTests : StateTestBase
         Assert.Equal("1 : System.Single", entries["MUSIC"]);
     }
 
+    [Fact]
+    public void StartUp_WriteCutAtAnyByte_KeepsEveryEntryWhoseThreeFieldsAreWhole()
+    {
+        DataCentre.Coins = 2400;
+        DataCentre.LastDateAd1 = "12:30;x";
+        DataCentre.Load();
+        DataCentre.Save();
+        var bytes = File.ReadAllBytes(RecordPath);
+        var line = Encoding.UTF8.GetString(bytes).TrimEnd('\n');
+        // Where each entry ends in the line, and its value as the store holds it.
+        var whole = new List<(int End, string Key, string Text)>();
+        int at = 0;
+        foreach (var piece in line.Split(" ; "))
+        {
+            var fields = piece.Split(" : ");
+            whole.Add((at + piece.Length, PrefsStore.DeEscapeNonSeperators(fields[0]), PrefsStore.DeEscapeNonSeperators(fields[1])));
+            at += piece.Length + 3;
+        }
+        Assert.Equal(370, whole.Count);
+
+        int lost = 0;
+        for (int cut = 0; cut <= line.Length; cut++)
+        {
+            PrefsStore.prefsHashtable.Clear();
+            PrefsStore.serializedInput = line[..cut];
+            PrefsStore.Deserialize();
+            var expected = whole.Where(e => e.End <= cut).ToList();
+            foreach (var (_, key, text) in expected)
+                if (!PrefsStore.HasKey(key) || PrefsStore.GetString(key) != text) lost++;
+            Assert.True(lost == 0, $"cut at {cut} (\"...{line[Math.Max(0, cut - 30)..cut]}\") lost a whole entry");
+            Assert.Equal(expected.Count, PrefsStore.prefsHashtable.Count);
+        }
+    }
+
+    [Fact]
+    public void StartUp_HugeLineAndThousandsOfRepeats_LogIsCutAndCollapsed()
+    {
+        var line = new StringBuilder("Coins : 5 : System.Int32");
+        for (int i = 0; i < 20000; i++) line.Append(" ; Coins : ").Append(i).Append(" : System.Int32");
+        WriteRecord(line + "\n");
+
+        Assert.Equal(19999, PrefsStore.GetInt("Coins", 0));
+
+        var logged = PlatformLog.Lines;
+        var first = Assert.Single(logged, l => l.StartsWith("[I] Coins : 5 : System.Int32", StringComparison.Ordinal));
+        Assert.StartsWith("[I] " + line.ToString(0, PrefsStore.LoggedLineLimit) + " ... (", first);
+        Assert.EndsWith($"({line.Length - PrefsStore.LoggedLineLimit} more characters not logged)", first);
+        Assert.Equal(PlatformLog.RepeatsShown, logged.Count(l => l.Contains("appears more than once", StringComparison.Ordinal)));
+        Assert.Single(logged, l => l.EndsWith($": {20000 - PlatformLog.RepeatsShown} more like these left out", StringComparison.Ordinal));
+        Assert.True(logged.Count < 20, string.Join("\n", logged.Take(30)));
+    }
+
     private void AssertStoreStillWrites()
     {
         PrefsStore.SetInt("After", 1);

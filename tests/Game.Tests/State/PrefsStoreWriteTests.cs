@@ -78,4 +78,22 @@ public class PrefsStoreWriteTests : StateTestBase
         Assert.Equal("20 : System.Int32", RecordEntries()["Coins"]);
         Assert.Equal(370, RecordEntries().Count);
     }
+
+    [Theory]
+    [InlineData(new[] { "\uFEFFOdd", "Coins" }, new[] { "\uFEFFOdd", "Coins" })]
+    [InlineData(new[] { "\uFEFFOdd", "\uFEFFOther", "Coins" }, new[] { "\uFEFFOdd", "\uFEFFOther", "Coins" })]
+    // Nothing else to put first: that key's mark goes, as any reader would drop it.
+    [InlineData(new[] { "\uFEFFOdd" }, new[] { "Odd" })]
+    public void Flush_FirstKeyStartsWithAByteOrderMarkCharacter_FileHasNoByteOrderMark(string[] keys, string[] readBack)
+    {
+        for (int i = 0; i < keys.Length; i++) PrefsStore.SetInt(keys[i], i + 1);
+
+        PrefsStore.Flush();
+
+        var bytes = File.ReadAllBytes(RecordPath);
+        Assert.False(bytes is [0xEF, 0xBB, 0xBF, ..], "the file starts with a byte-order mark");
+        Restart();
+        for (int i = 0; i < readBack.Length; i++) Assert.Equal(i + 1, PrefsStore.GetInt(readBack[i]));
+        Assert.Equal(keys.Length, PrefsStore.prefsHashtable.Count);
+    }
 }
