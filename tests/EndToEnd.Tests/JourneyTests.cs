@@ -73,6 +73,21 @@ public class JourneyTests
     }
 
     [WindowFact]
+    public void MainMenuExtras_CrossPromotionDailyWidgetAndRating_AllAnswer()
+    {
+        using var journey = new Journey("menu-extras");
+
+        var run = journey.PlayHeadless("menu-extras.txt");
+
+        var opened = run.Stdout.Split('\n').Where(l => l.Contains("Opening https://")).Select(l => l[(l.IndexOf("https://", StringComparison.Ordinal))..].Trim()).ToList();
+        Assert.Equal(3, opened.Count);
+        Assert.Equal(3, opened.Distinct().Count());
+        var record = journey.Record;
+        Assert.Equal("False", record["FirstTimeReward"]);
+        Assert.Contains(int.Parse(record["Coins"]), new[] { 1000, 1200, 1500, 1400, 1300, 1600, 1700, 2000 });
+    }
+
+    [WindowFact]
     public void FreeCash_OneVideo_CountsTowardsTheFirstOfferAndIsSaved()
     {
         using var journey = new Journey("free-cash");

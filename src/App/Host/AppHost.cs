@@ -8,7 +8,9 @@ using RampRush.Engine.Timing;
 namespace RampRush.App.Host;
 
 /// <summary>
-/// The frame loop around the engine: script step, input, the engine frame, drawing, end of frame.
+/// The frame loop around the engine: the engine frame (the script step and the device input are
+/// taken inside it, once the screens that just opened have done their first-start work), drawing,
+/// end of frame.
 /// The window runs on real time at 60 frames a second; --headless runs the same frames with a
 /// fixed step and no window or sound.
 /// </summary>
@@ -113,12 +115,12 @@ public sealed class AppHost : IScriptHost
         float dt = args.Delta;
         long previousStart = -1;
         double lastDelta = 0;
+        // The script's step comes before the input is taken, so its keys go down in this frame.
+        Action takeInput = () => { runner?.Tick(lastDelta); DeviceInput.BeginHeadlessFrame(); };
         while (true)
         {
-            runner?.Tick(lastDelta);
             var start = Stopwatch.GetTimestamp();
-            DeviceInput.BeginHeadlessFrame();
-            Stage.RunFrame(dt);
+            Stage.RunFrame(dt, takeInput);
             CheckMuteKey();
             simulatedSeconds += dt;
             bool last = IsLastFrame(simulatedSeconds);
@@ -143,6 +145,8 @@ public sealed class AppHost : IScriptHost
         {
             long loopStart = Stopwatch.GetTimestamp(), previousStart = -1;
             double nextFrameAt = 0, lastDelta = 0;
+            // The script's step comes before the devices are read, so its keys go down in this frame.
+            Action takeInput = () => { runner?.Tick(lastDelta); window.SampleInput(); };
             while (true)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -150,11 +154,7 @@ public sealed class AppHost : IScriptHost
                 float realDelta = previousStart < 0 ? (float)FramePeriod : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
                 bool closing = window.CloseRequested;
 
-                runner?.Tick(lastDelta);
-                var inputStart = Stopwatch.GetTimestamp();
-                window.SampleInput();
-                long hostTicks = Stopwatch.GetTimestamp() - inputStart;
-                Stage.RunFrame(realDelta);
+                Stage.RunFrame(realDelta, takeInput);
                 CheckMuteKey();
                 simulatedSeconds += GameTime.RealDelta;
                 bool last = closing || IsLastFrame(now);
@@ -182,8 +182,8 @@ public sealed class AppHost : IScriptHost
                 var audioStart = Stopwatch.GetTimestamp();
                 AudioSystem.Advance(GameTime.RealDelta);
                 audio.Update(GameTime.RealDelta);
-                // Reading the devices and feeding the sound card count as update work.
-                hostTicks += Stopwatch.GetTimestamp() - audioStart;
+                // Feeding the sound card counts as update work (reading the devices is inside the engine frame).
+                long hostTicks = Stopwatch.GetTimestamp() - audioStart;
                 stats.Add(Stage.LastUpdateTicks + hostTicks, Stage.LastPhysicsTicks, drawTicks,
                     previousStart < 0 ? -1 : Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
                 previousStart = start;

@@ -27,9 +27,9 @@ public interface ISteppedWorld
 
 /// <summary>
 /// The scene system and the frame loop: every live scene object, the build list, loading,
-/// lookups, and the frame order — input (by the host), due scene loads, first frames,
-/// physics steps, every-frame hooks, timed tasks and delayed calls, drawing (by the host),
-/// end-of-frame waits.
+/// lookups, and the frame order — input (by the host), due scene loads, first frames, then
+/// clicks and presses, physics steps, every-frame hooks, timed tasks and delayed calls,
+/// drawing (by the host), end-of-frame waits.
 /// </summary>
 public static class Stage
 {
@@ -167,9 +167,13 @@ public static class Stage
 
     // ---- the frame ----
 
-    /// <summary>Runs one frame after the host sampled input: phases 2 to 6 and, after the
-    /// host has drawn, call <see cref="EndFrame"/> for the end-of-frame waits.</summary>
-    public static void RunFrame(float realDelta)
+    /// <summary>Runs one frame: phases 2 to 6 and, after the host has drawn, call
+    /// <see cref="EndFrame"/> for the end-of-frame waits. <paramref name="takeInput"/> is the
+    /// host's turn to read the devices and play scripted clicks; it runs once the newly active
+    /// components had their first frame, just before the overlays handle the frame's input, so a
+    /// screen that opened since the last frame has done its first-start work before its first
+    /// click. Without it the host sampled input before the call (nothing in phases 2 and 3 reads it).</summary>
+    public static void RunFrame(float realDelta, Action? takeInput = null)
     {
         var start = Stopwatch.GetTimestamp();
         frameNumber++;
@@ -185,8 +189,11 @@ public static class Stage
         }
         Lists.Compact();
 
-        // (3) before first frame
+        // (3) before first frame, and only then the frame's clicks and presses
         Lists.RunFirstFrames();
+        takeInput?.Invoke();
+        UI.UiSystem.Update();
+        Lists.Compact();
 
         // (4) physics in fixed steps of game time
         var physicsStart = Stopwatch.GetTimestamp();

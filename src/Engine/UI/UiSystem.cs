@@ -8,8 +8,10 @@ namespace RampRush.Engine.UI;
 /// <summary>
 /// Runs the overlays: lays out every active canvas in sort order, keeps the list the host draws
 /// from, and turns the frame's pointer, keys and pad into hovers, presses, drags, clicks and a
-/// keyboard focus. Steps once a frame from the every-frame phase (so buttons work while the game
-/// is paused) and never allocates in steady state.
+/// keyboard focus. The stage steps it once a frame right after the first-frame phase, before
+/// physics and the every-frame hooks (so buttons work while the game is paused, and a screen
+/// that just opened has done its first-start work before its first click); it never allocates
+/// in steady state.
 /// </summary>
 public static class UiSystem
 {
@@ -98,7 +100,7 @@ public static class UiSystem
 
     // ---- input ----
 
-    /// <summary>One frame of overlay input; runs once a frame however many canvases call it.</summary>
+    /// <summary>One frame of overlay input; runs once a frame however often it is called.</summary>
     public static void Update()
     {
         if (lastUpdateFrame == GameTime.FrameCount) return;

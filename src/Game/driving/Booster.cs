@@ -117,6 +117,12 @@ public class Booster : Component
 
     public void waitToEndAnimationmethod() => waitToEndAnimation = true;
 
+    /// <summary>The driven car's flame: it waits switched off on the car, where a search of the shown objects would miss it.</summary>
+    private static SceneObject? FreeRoamFlame() =>
+        Stage.FindByTag("Player")?.FindDescendant(FreeRoamFlameName) ?? Stage.FindByName(FreeRoamFlameName);
+
+    public const string FreeRoamFlameName = "NosPartical";
+
     protected override void OnFrame()
     {
         if (_gameMaster == null) _gameMaster = Stage.FindOfType<GameMaster>();
@@ -124,7 +130,7 @@ public class Booster : Component
         {
             nosPartical = InCourse
                 ? (_gameMaster != null && V >= 0 && V < _gameMaster.NosArray.Count ? _gameMaster.NosArray[V] : null)
-                : Stage.FindByName("NosPartical");
+                : FreeRoamFlame();
             nosPartical?.SetActive(false);
         }
         if (InCourse && fillNos != null)

@@ -104,7 +104,7 @@ public static class CourseSceneBuilder
 
         var hud = CourseHud.Build();
         InRaceScreens.Build(hud.Hud);
-        var boost = new SceneObject("boostparticle", active: false);
+        var boost = BoostStreaks(chase);
         var stuntText = hud.StuntText;
 
         var master = new SceneObject("GameMaster").Add<GameMaster>(gm =>
@@ -142,6 +142,26 @@ public static class CourseSceneBuilder
         new SceneObject("Autopilot").Add<AutopilotDriver>();
         new SceneObject("NoviceDriver").Add<NoviceDriver>();
         Bests.RunBests.Build();
+    }
+
+    /// <summary>
+    /// Speed streaks that rush past the chase camera while the nitro burns: the whole view feels
+    /// the boost, not only the exhaust. Shown and hidden by the level run with the nitro.
+    /// </summary>
+    private static SceneObject BoostStreaks(SceneObject chase)
+    {
+        var boost = new SceneObject("boostparticle", chase, active: false);
+        boost.Transform.LocalPosition = new Vector3(0, -0.3f, -7f);
+        // Facing the camera, so the streaks fly towards and past it.
+        boost.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        boost.Add<ParticleEffect>(p =>
+        {
+            p.Rate = 70; p.Speed = 32; p.Lifetime = 0.28f; p.LifetimeJitter = 0.06f; p.Spread = 0.04f; p.Drag = 0;
+            p.StartSize = 0.07f; p.EndSize = 0.02f; p.EmitBox = new Vector3(7f, 4f, 0);
+            p.StartColour = new Colour(210, 235, 255, 170); p.EndColour = new Colour(120, 190, 255, 0);
+            p.Seed = 53;
+        });
+        return boost;
     }
 
     public const int CarCount = CarCatalogue.Count;

@@ -70,9 +70,14 @@ public static class GarageLayout
         return garage;
     }
 
-    /// <summary>The platform, camera, light and the ten car models on the turntable.</summary>
+    /// <summary>
+    /// The platform, camera, light and the ten car models on the turntable. Once the menu has kept
+    /// them across scene loads they are there already when the menu comes back: those are used.
+    /// </summary>
     private static List<SceneObject> BuildStage()
     {
+        foreach (var kept in Stage.FindAllOfType<Turntable>(includeInactive: true))
+            if (!kept.IsDestroyed && kept.Cars.Count == Cars) return kept.Cars;
         var root = new SceneObject("GarageStage");
         root.Transform.Position = StagePosition;
         var stage = new SceneObject("Stage", root, active: false);

@@ -16,5 +16,11 @@ public static class MenuSetup
         var loading = LoadingScreenLayout.Build(canvas);
         root.Add<MenuManager>(m => { m.LoadingScreen = loading; m.SwitchMenuDelay = DefaultSwitchDelay; });
         new SceneObject("GameManager").Add<GameManager>();
+        // The loading panels' cross-promotion buttons show only from the release date on.
+        var promos = new List<SceneObject>();
+        foreach (var panel in loading.LoadingPanels)
+            if (panel.FindDescendant("CrossPromotion") is { } row) promos.AddRange(row.Children);
+        root.Add<Services.MarketingIconScript>(m => m.marketingICONS = promos.ToArray());
+        Stage.SceneLoaded += static _ => SOUNDScript.AttachToEffectSources();
     }
 }

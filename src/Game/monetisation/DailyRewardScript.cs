@@ -23,16 +23,27 @@ public class DailyRewardScript : Component
     public int hours, min, sec;
     public DateTime currentDate;
     public TimeSpan difference;
+    /// <summary>The claim moment the countdown was worked out from.</summary>
+    private string claimSeen = "";
 
     protected override void OnFirstFrame()
     {
         DataCentre.Load();
+        claimSeen = DataCentre.LastDateAd1;
         if (DataCentre.FirstTimeReward) return;
         daySeconds1 = DailyRewardClock.SecondsLeft(daySeconds1, out currentDate, out difference);
     }
 
     protected override void OnFrame()
     {
+        // Claimed elsewhere (the daily-reward screen beside it): start the new day's countdown, so
+        // the widget never offers the same day's reward a second time.
+        if (DataCentre.LastDateAd1 != claimSeen)
+        {
+            claimSeen = DataCentre.LastDateAd1;
+            if (!DataCentre.FirstTimeReward)
+                daySeconds1 = DailyRewardClock.SecondsLeft(DailyRewardClock.DaySeconds, out currentDate, out difference);
+        }
         if (DataCentre.FirstTimeReward)
         {
             SetCountdown("00", "00", "00");
@@ -59,6 +70,7 @@ public class DailyRewardScript : Component
         if (RewardText != null) RewardText.Text = (withDollar ? "$" : "") + sum;
         RewardPopup?.SetActive(true);
         daySeconds1 = DailyRewardClock.SecondsLeft(DailyRewardClock.DaySeconds, out currentDate, out difference);
+        claimSeen = DataCentre.LastDateAd1;
     }
 
     private void SetCountdown(string h, string m, string s)

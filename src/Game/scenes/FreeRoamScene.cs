@@ -57,6 +57,8 @@ internal static class FreeRoamScene
             car.Get<VehicleController>()!.ControlEnabled = true;
             car.Add<playercontroller>();
             car.Add<CarSounds>(s => s.CarIndex = v);
+            // The nitro reaches its flame by this name here (there is no level run to hand it over).
+            if (car.FindDescendant(CarFactory.NitroFlameName) is { } flame) flame.Name = Booster.FreeRoamFlameName;
             cars.Add(car);
         }
 
@@ -71,6 +73,7 @@ internal static class FreeRoamScene
         controller.Add<freemodeController>(f => { f.Cars = cars; f.hudmenuController = hud.Hud; });
         controller.Add<FreeRoamRecovery>(r => r.Road = road);
         controller.Add<FreeRoamDriver>(d => { d.Road = road; d.SpeedLimits = limits; });
+        new SceneObject("AirBrake").Add<Air_Manager>();
     }
 
     /// <summary>The loop's centre line in driving order (north up the west straight, back down the east one) with the speed to hold there.</summary>

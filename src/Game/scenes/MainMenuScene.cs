@@ -1,6 +1,8 @@
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
+using RampRush.Game.Monetisation;
+using RampRush.Game.Services;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Scenes;
@@ -28,7 +30,7 @@ internal static class MainMenuScene
         MenuBackdrop.Build();
         var canvas = Ui.Canvas("MainMenuCanvas", sortOrder: 10);
 
-        var main = BuildHub(canvas, out var mainPanel);
+        var main = BuildHub(canvas, out var mainPanel, out var promotions);
         var modes = BuildModeScreen(canvas);
         var grid = BuildLevelGrid(canvas);
         var garage = GarageLayout.Build(canvas);
@@ -54,10 +56,14 @@ internal static class MainMenuScene
         foreach (var level in grid.LevelsMode_01.Concat(grid.LevelsMode_02))
             if (garage != null) WireSwitch(level, level.Name, grid, garage);
 
-        // The hub opens once, through the canvas settings, after the first frame.
-        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = null; });
+        // The hub opens once, through the canvas settings, after the first frame; the garage's
+        // turntable and its cars live on from the first visit.
+        var turntable = (garage as VehicalSelectionController)?._allVehicals.FirstOrDefault()?.Root;
+        canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = turntable; });
         canvas.Object.Add<LevelGridAfterNext>(g => { g.hub = main; g.modes = modes; g.grid = grid; });
-        new SceneObject("LoadingDisabler").Add<LoadingDisabler>();
+        // On the canvas, which is there from the start: the hub itself opens a frame later.
+        canvas.Object.Add<MarketingIconScript>(m => m.marketingICONS = promotions);
+        LoadingDisabler.CreateKept();
     }
 
     /// <summary>Adds a screen switch after a button's own operation, as the scene binds it.</summary>
@@ -99,7 +105,7 @@ internal static class MainMenuScene
         return bar;
     }
 
-    private static MainMenuController BuildHub(UiNode canvas, out SceneObject panel)
+    private static MainMenuController BuildHub(UiNode canvas, out SceneObject panel, out SceneObject[] promotions)
     {
         var screen = canvas.Group("MainMenu", active: false);
         panel = screen.Object;
@@ -121,8 +127,12 @@ internal static class MainMenuScene
         corner.Button("", main.ShowLeaderboard).Icon(UiIcon.Star).Tooltip("Leaderboard").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(96, 0).Size(80, 80);
         corner.Button("", main.ShowAhievements).Icon(UiIcon.Check).Tooltip("Achievements").Style(UiButtonStyle.Secondary).Anchor(Anchor.Left).At(192, 0).Size(80, 80);
         corner.Button("MORE", main.More).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(288, 0).Size(130, 80);
-        corner.Button("RATE", main.RateUs).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(430, 0).Size(130, 80);
+        var rate = corner.Button("RATE", main.RateUs).Style(UiButtonStyle.Ghost).Anchor(Anchor.Left).At(430, 0).Size(130, 80);
         screen.Button("", main.QuitGameButton).Icon(UiIcon.Close).Tooltip("Quit").Style(UiButtonStyle.Danger).Anchor(Anchor.BottomRight).At(-24, -24).Size(80, 80);
+
+        // Before the dialogs, so every dialog opens over them.
+        promotions = CrossPromotion(screen);
+        DailyWidget(screen);
 
         var exit = screen.Modal("ExitPopUp", 620, 300, active: false);
         exit.Label("Question", "Leave RampRush?", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 70);
@@ -132,7 +142,56 @@ internal static class MainMenuScene
 
         main.settingPanel = SettingsLayout.Build(screen);
         main.freeCoinsPanel = FreeCoinsLayout.Build(screen);
+        // Rating is done from the settings, where the store's review dialog is offered: RATE leads there.
+        var settingPanel = main.settingPanel;
+        rate.Get<UiButton>().Operations.Add(() => settingPanel.SetActive(true));
         return main;
+    }
+
+    /// <summary>
+    /// Our other games, three buttons in a row left of the menu column, level with COINS and
+    /// DAILY (the banners run along the middle of the top and bottom edges). Returns what shows
+    /// only from the release date on.
+    /// </summary>
+    private static SceneObject[] CrossPromotion(UiNode screen)
+    {
+        var plate = screen.Panel("CrossPromotion", UiPalette.Glass, 24).Anchor(Anchor.Center).At(-420, 170).Size(380, 130);
+        var links = plate.Object.Add<openlink>();
+        plate.Label("MoreFromUs", "MORE FROM US", 22).Font(22, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 10).Size(360, 30);
+        var icons = new List<SceneObject> { plate.Object };
+        var games = new (string Title, Action Open)[] { ("Quillbrook", links.Click1), ("Fernhollow", links.Click2), ("Dunecrawler", links.Click3) };
+        for (int i = 0; i < games.Length; i++)
+            icons.Add(plate.Button(games[i].Title, games[i].Open).Style(UiButtonStyle.Secondary).Font(17, bold: true)
+                .Anchor(Anchor.Bottom).At((i - 1) * 122, -14).Size(116, 68).Object);
+        return icons.ToArray();
+    }
+
+    /// <summary>The daily reward at a glance, right of the menu column beside DAILY: the time to wait, or a ready claim button.</summary>
+    private static void DailyWidget(UiNode screen)
+    {
+        var plate = screen.Panel("DailyRewardScript", UiPalette.Glass, 24, active: false).Anchor(Anchor.Center).At(380, 170).Size(300, 130);
+        var w = plate.Object.Add<DailyRewardScript>();
+        plate.Label("Title", "DAILY REWARD", 22).Font(22, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 10).Size(280, 30);
+        // The countdown shows only while waiting; once the day is up the claim button stands there instead.
+        var waiting = plate.Group("RewardDisabled").Anchor(Anchor.Fill).Keep(out w.RewardDisabled);
+        var row = waiting.Group("Countdown").Anchor(Anchor.Bottom).At(0, -18).Size(240, 56);
+        row.Label("RewardHoursText", "00", 38).Font(38, bold: true).Anchor(Anchor.Center).At(-78, 0).Size(64, 50).Keep<UiLabel>(out w.RewardHoursText);
+        row.Label("Colon1", ":", 38).Font(38, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(-39, 0).Size(14, 50);
+        row.Label("RewardMintsText", "00", 38).Font(38, bold: true).Anchor(Anchor.Center).Size(64, 50).Keep<UiLabel>(out w.RewardMintsText);
+        row.Label("Colon2", ":", 38).Font(38, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(39, 0).Size(14, 50);
+        row.Label("RewardSecondText", "00", 38).Font(38, bold: true).Anchor(Anchor.Center).At(78, 0).Size(64, 50).Keep<UiLabel>(out w.RewardSecondText);
+        plate.Group("RewardEnabled").Anchor(Anchor.Fill).Keep(out w.RewardEnabled);
+        plate.Button("READY", w.GetDailyReward).Named("ClaimDailyReward").Icon(UiIcon.Coin).Style(UiButtonStyle.Go).Font(28, bold: true)
+            .Anchor(Anchor.Bottom).At(0, -14).Size(240, 64).Keep(out w.GetRewardText);
+
+        var dialog = screen.Modal("DailyRewardPopup", 560, 380, active: false);
+        w.RewardPopup = dialog.Up!.Object;
+        dialog.Label("Message", "TODAY'S REWARD", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 30).Size(520, 56);
+        dialog.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.Center).At(-130, -6).Size(72, 72);
+        dialog.Label("RewardText", "", 64).Font(64, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Center).At(50, -6).Size(320, 90)
+            .Keep<UiLabel>(out w.RewardText);
+        dialog.Button("COLLECT", w.RewardPopUpClose).Named("CloseDailyRewardPopup").Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 84);
+        plate.Object.SetActive(true);
     }
 
     private static EvirementSelection BuildModeScreen(UiNode canvas)

@@ -2,13 +2,13 @@ using RampRush.Engine.UI;
 
 namespace RampRush.Game.Screens;
 
-/// <summary>The settings dialog: music and sound sliders, the control choice and the more-games link.</summary>
+/// <summary>The settings dialog: music and sound sliders, the control choice, the ghost, rating the game and the more-games link.</summary>
 public static class SettingsPanelLayout
 {
     /// <summary>Builds the dialog, hidden, under an overlay node; open it as a sub-menu of the screen beneath.</summary>
     public static SettingsMenuController Build(UiNode parent)
     {
-        var dialog = parent.Modal("SettingsMenuController", 640, 550, active: false);
+        var dialog = parent.Modal("SettingsMenuController", 640, 620, active: false);
         var settings = dialog.Up!.Object.Add<SettingsMenuController>();
         dialog.Label("SettingsTitle", "Settings", 44).Font(44, bold: true).Anchor(Anchor.TopStretch).At(0, 22).Size(0, 56);
 
@@ -25,6 +25,12 @@ public static class SettingsPanelLayout
         dialog.Button("", () => settings.busControll(1)).Named("busControll_1").Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Anchor(Anchor.TopLeft).At(365, 254).Size(100, 64);
         dialog.Button("", () => settings.busControll(2)).Named("busControll_2").Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Anchor(Anchor.TopLeft).At(480, 254).Size(100, 64);
         Bests.GhostSetting.AddRow(dialog, 340);
+
+        // The store's own review dialog; whatever the player does there, the game carries on.
+        var review = dialog.Up.Object.Add<Services.Review>();
+        dialog.Label("RateCaption", "Rating", 26).Align(TextAlign.Left).Anchor(Anchor.TopLeft).At(60, 418).Size(160, 40);
+        dialog.Button("Rate RampRush", review.ShowInAppReview).Icon(UiIcon.Star).Style(UiButtonStyle.Secondary)
+            .Anchor(Anchor.TopLeft).At(250, 410).Size(330, 56);
 
         dialog.Button("More games", settings.MoreGames).Style(UiButtonStyle.Secondary).Anchor(Anchor.BottomLeft).At(40, -30).Size(260, 88);
         dialog.Button("Done", settings.SwitchPreviousMenu).Style(UiButtonStyle.Go).Icon(UiIcon.Check).Anchor(Anchor.BottomRight).At(-40, -30).Size(240, 88);

@@ -1,6 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
+using RampRush.Engine.UI;
 
 namespace RampRush.Engine.Tests.Scenes;
 
@@ -167,6 +168,60 @@ public class LifecycleTests : EngineTestBase
         DeviceInput.InjectPress(Key.Escape);
         Stage.Step(3);
         Assert.Equal(new[] { true, false, false }, seen);
+    }
+
+    private sealed class Opener : Component
+    {
+        public SceneObject Screen = null!;
+        protected internal override void OnFrame() { if (!Screen.ActiveSelf) Screen.SetActive(true); }
+    }
+
+    private static (SceneObject screen, UiButton button) HiddenScreen(List<string> journal)
+    {
+        var canvas = Ui.Canvas("C");
+        var plate = canvas.Modal("Garage", 400, 300, active: false);
+        plate.Object.Add<Recorder>(r => { r.Journal = journal; r.Label = "g"; });
+        var button = plate.Button("Upgrade", () => journal.Add("click")).Named("Upgrade").Size(100, 50);
+        return (plate.Up!.Object, button.Get<UiButton>());
+    }
+
+    [Fact]
+    public void FrameOrder_HostClickOnScreenOpenedSinceLastFrame_ComesAfterItsFirstFrameAndBeforePhysics()
+    {
+        var journal = new List<string>();
+        var (screen, button) = HiddenScreen(journal);
+        screen.SetActive(true);
+        journal.Clear();
+        // The host takes its input (the script's clicks among it) inside the frame.
+        Stage.RunFrame(1f / 60f, () =>
+        {
+            journal.Add("input");
+            DeviceInput.BeginHeadlessFrame();
+            Assert.True(button.Click());
+        });
+        Stage.EndFrame();
+        Assert.Equal(new[] { "g:first", "input", "click", "g:step", "g:frame" }, journal);
+    }
+
+    [Fact]
+    public void FrameOrder_ScreenOpenedByAnEveryFrameHook_TakesNoKeyUntilItsFirstFrameRan()
+    {
+        var journal = new List<string>();
+        // The opener runs before the overlay in creation order, as a menu does when it switches screens.
+        var opener = new SceneObject("menu").Add<Opener>();
+        var (screen, _) = HiddenScreen(journal);
+        opener.Screen = screen;
+        void Frame(params Key[] keys)
+        {
+            Stage.RunFrame(1f / 60f, () => DeviceInput.BeginFrame(Array.Empty<Key>(), keys, -1, -1, false));
+            Stage.EndFrame();
+        }
+
+        Frame(Key.Enter);
+        Assert.True(screen.ActiveSelf);
+        Assert.DoesNotContain("click", journal);
+        Frame(Key.Enter);
+        Assert.Equal(new[] { "g:created", "g:activated", "g:first", "click", "g:step", "g:frame" }, journal);
     }
 
     private sealed class BackWatcher : Component

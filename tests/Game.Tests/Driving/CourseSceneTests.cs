@@ -41,6 +41,26 @@ public class CourseSceneTests : WholeGameTestBase
     }
 
     [Fact]
+    public void Nitro_InACourse_LightsTheCarsFlameAndTheStreaksPastTheCamera()
+    {
+        DataCentre.Load();
+        DataCentre.CurrentLevel = 0;
+        DataCentre.Save();
+        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        Stage.Step(60 * 9); // past the intro, on the driving camera
+        var master = GameMaster.instance!;
+        Booster.instance!.pointerinn();
+        Stage.Step(10);
+        foreach (var effect in new[] { master.NosArray[DataCentre.CurrentVehicleinSelection], master.boostparticle! })
+        {
+            Assert.True(effect.ActiveInHierarchy, effect.Name);
+            Assert.True(effect.Get<ParticleEffect>()!.Count > 0, effect.Name);
+        }
+        Booster.instance.pointerout();
+        Assert.False(master.boostparticle!.ActiveSelf);
+    }
+
+    [Fact]
     public void Autopilot_CarKnockedOffTheRoad_IsRespawnedAndDrivesOnToTheFinish()
     {
         LaunchOptions.Autopilot = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Device;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
@@ -195,6 +196,30 @@ public class FreeRoamSceneTests : WholeGameTestBase
         Stage.Step(2);
         Assert.Equal(2, recovery.Recoveries);
         Assert.Equal(300f, car.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void NitroAndAirBrake_WorkOnTheDrivenCar()
+    {
+        var car = Load();
+        Stage.Step(2);
+        var flame = car.FindDescendant(Booster.FreeRoamFlameName)!;
+        Assert.False(flame.ActiveSelf);
+        Booster.instance!.pointerinn();
+        Stage.Step(10);
+        Assert.True(flame.ActiveInHierarchy);
+        Assert.True(flame.Get<ParticleEffect>()!.Count > 0);
+        Booster.instance.pointerout();
+        Assert.False(flame.ActiveSelf);
+
+        // Off the ground, one press of the air brake takes 30 % per wheel in the air.
+        var body = car.Get<RigidBody>()!;
+        car.Transform.Position += new Vector3(0, 40, 0);
+        body.Velocity = new Vector3(0, 0, -30);
+        Stage.Step(1);
+        var before = body.Velocity;
+        HUDMenuController.instance!.airbrakepress();
+        Assert.Equal(before.Length() * 0.2401f, body.Velocity.Length(), 2);
     }
 
     [Fact]

@@ -63,6 +63,29 @@ public class GarageLayoutTests : FrontendTestBase
     }
 
     [Fact]
+    public void FreshInstall_UpgradeClickedInTheGaragesFirstFrame_ThreeUpgradesFillTheBar()
+    {
+        Assert.True(DataCentre.Upgrade_Level_Increment);
+        DataCentre.Coins = 1500;
+        garage.Owner.SetActive(true);
+        // The click arrives with the frame's input, in the very frame the garage opens.
+        Stage.RunFrame(1f / 60f, () => Assert.True(Button("Properties1/Speed_Upgrade").Click()));
+        Stage.EndFrame();
+        for (int i = 0; i < 2; i++)
+        {
+            Button("CloseCongratulation").Click();
+            Stage.Step(1);
+            Assert.True(Button("Properties1/Speed_Upgrade").Click());
+        }
+        Assert.Equal(0, DataCentre.Coins);
+        Assert.Equal(4, DataCentre.Car_SPEED_LEVEL[0]);
+        Assert.Equal(210, DataCentre.Car_SPEED_ORIGNAL[0]);
+        Assert.Equal(1f, DataCentre.Car_SPEED[0], 4);
+        Stage.Step(60);
+        Assert.True(garage.speedFillBar[0].FillAmount >= 1f);
+    }
+
+    [Fact]
     public void PaidUpgradeButton_GreysOutAtTheLastLevel()
     {
         DataCentre.Coins = 5000;
