@@ -89,21 +89,9 @@ public static class Program
     /// </summary>
     public static byte[]? RecordGuide(int mode, int level, string workDirectory)
     {
-        var dir = Path.Combine(workDirectory, "record-guide");
-        ProcessState.Reset();
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
         try
         {
-            DeviceServices.DataDirectory = dir;
-            GameBootstrap.Prepare();
-            LaunchOptions.Autopilot = true;
-            DataCentre.Load();
-            DataCentre.EnvID = mode;
-            DataCentre.CurrentLevel = level - 1;
-            DataCentre.Save();
-            var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
-            Stage.LoadSceneNow(scene);
+            var scene = LevelVerifier.StartLevel(mode, level, Path.Combine(workDirectory, "record-guide"));
             var ghost = GhostRun.PathFor(mode, level - 1);
             // The verifier's give-up time, and a little more for the finish's slow motion and the complete screen.
             int frames = (int)((LevelVerifier.GiveUpSeconds + 30) * 60);
@@ -144,25 +132,21 @@ public static class Program
     }
 
     /// <summary>
-    /// Prints the car's state four times a second of a run: --trace MODE LEVEL [novice] [upgraded].
+    /// Prints the car's state four times a second of a run (or every FRAMES frames):
+    /// --trace MODE LEVEL [novice] [upgraded] [FRAMES].
     /// Where a driver leaves the road, this shows how it got there.
     /// </summary>
     private static int Trace(int mode, int level, string[] rest)
     {
         var driver = rest.Contains("novice") ? RampRush.Game.BuiltInDriver.Novice : RampRush.Game.BuiltInDriver.Autopilot;
         var dir = Path.Combine(Path.GetTempPath(), "ramprush-levelgen-trace");
+        int every = rest.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 15);
         int frame = 0;
         int lastLives = 3;
         var r = LevelVerifier.RunLevel(mode, level, dir, driver: driver, upgraded: rest.Contains("upgraded"), onFrame: car =>
         {
             var vc = car.Get<RampRush.Engine.Vehicles.VehicleController>();
             var lives = GameMaster.instance?.lives ?? 3;
-            if (Environment.GetEnvironmentVariable("TRACE_SHOT") != null && GameMaster.instance?.FinishCamera is { IsActive: true } cam && playercontroller.canCameraMove)
-            {
-                var view = StuntShotCheck.Project(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, StuntShotCheck.Aspect, car.Transform.Position);
-                Console.WriteLine($"shot t {RampRush.Engine.Timing.GameTime.Elapsed:0.00} view {view.X:0.00} {view.Y:0.00} {view.Z:0.0} in {StuntShotCheck.InPicture(view, StuntShotCheck.Margin)}");
-            }
-            int every = Environment.GetEnvironmentVariable("TRACE_EVERY") is { } n ? int.Parse(n) : 15;
             if (frame++ % every != 0 && lives == lastLives) return;
             lastLives = lives;
             var p = car.Transform.Position;

@@ -109,6 +109,30 @@ public static class LevelVerifier
         return worst with { Finished = runs.All(r => r.Finished), Falls = falls, Problem = problem, WorkSeconds = runs.Sum(r => r.WorkSeconds) };
     }
 
+    /// <summary>
+    /// Loads a course level headless from a fresh record in <paramref name="directory"/> (emptied
+    /// first), with a built-in driver at the wheel: how every verifying or recording run begins.
+    /// Returns the scene it loaded.
+    /// </summary>
+    public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
+    {
+        ProcessState.Reset();
+        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        Directory.CreateDirectory(directory);
+        DeviceServices.DataDirectory = directory;
+        GameBootstrap.Prepare();
+        LaunchOptions.Autopilot = true;
+        LaunchOptions.Driver = driver;
+        DataCentre.Load();
+        if (upgraded) Upgrade(DataCentre.CurrentVehicleinSelection);
+        DataCentre.EnvID = mode;
+        DataCentre.CurrentLevel = level - 1;
+        DataCentre.Save();
+        var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
+        Stage.LoadSceneNow(scene);
+        return scene;
+    }
+
     /// <summary>Every stat of a car raised three steps, as three paid upgrades each in the garage do.</summary>
     public static void Upgrade(int car)
     {
@@ -130,21 +154,7 @@ public static class LevelVerifier
         BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0)
     {
         var watch = Stopwatch.StartNew();
-        var dir = Path.Combine(dataDirectory, "verify-levels");
-        ProcessState.Reset();
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
-        DeviceServices.DataDirectory = dir;
-        GameBootstrap.Prepare();
-        LaunchOptions.Autopilot = true;
-        LaunchOptions.Driver = driver;
-        DataCentre.Load();
-        if (upgraded) Upgrade(DataCentre.CurrentVehicleinSelection);
-        DataCentre.EnvID = mode;
-        DataCentre.CurrentLevel = level - 1;
-        DataCentre.Save();
-        var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
-        Stage.LoadSceneNow(scene);
+        var scene = StartLevel(mode, level, Path.Combine(dataDirectory, "verify-levels"), driver, upgraded);
 
         string problem = "";
         float hudTime = 0;
