@@ -126,7 +126,7 @@ internal sealed class CourseDesigner
 
     // ---- the road ----
 
-    private void Straight(float length, PieceKind kind, float speed, bool nitroHere = false, bool checkpointSpot = true)
+    private void Straight(float length, PieceKind kind, float speed, bool checkpointSpot = true)
     {
         var f = Forward(yaw);
         var w = kind == PieceKind.Bridge ? BridgeWidth() : width;
@@ -138,7 +138,7 @@ internal sealed class CourseDesigner
         Pillars(at, f, length);
         // Points every 40 m or so: the driver looks at the next few points for its speed.
         int steps = Math.Max(1, (int)MathF.Round(length / 40f));
-        for (int i = 1; i <= steps; i++) path.Add(new PathPoint(at + f * (length * i / steps), speed, nitroHere));
+        for (int i = 1; i <= steps; i++) path.Add(new PathPoint(at + f * (length * i / steps), speed, false));
         at += f * length;
         along += length;
         Accelerate(length, 0);
@@ -158,7 +158,7 @@ internal sealed class CourseDesigner
 
     private float BridgeWidth() => 7.5f - 2.5f * difficulty;
 
-    private void Slope(float length, float rise, PieceKind kind, float speed, bool nitroHere = false)
+    private void Slope(float length, float rise, PieceKind kind, float speed)
     {
         var f = Forward(yaw);
         var pitch = MathF.Atan2(rise, length);
@@ -170,7 +170,7 @@ internal sealed class CourseDesigner
         Pillars(at, f, length);
         at += f * length + new Vector3(0, rise, 0);
         along += len;
-        path.Add(new PathPoint(at, speed, nitroHere));
+        path.Add(new PathPoint(at, speed, false));
         Accelerate(len, rise);
     }
 
@@ -249,11 +249,10 @@ internal sealed class CourseDesigner
         float rampLen = 14f;
         float rise = rampLen * MathF.Tan(rampAngle * MathF.PI / 180f);
         // Nitro pickup on the approach, so every jump can be taken with a full gauge.
-        // A long straight run-up, so the car meets the ramp lined up and at speed.
-        float runUp = 70;
         nitro.Add(at + Forward(yaw) * 10 + new Vector3(0, 1.2f, 0));
         // No checkpoint on a run-up: a car respawned there could not build up the speed to clear the gap.
-        Straight(runUp, PieceKind.Road, JumpLineSpeed, false, checkpointSpot: false);
+        // A long straight run-up, so the car meets the ramp lined up and at speed.
+        Straight(70, PieceKind.Road, JumpLineSpeed, checkpointSpot: false);
         Slope(rampLen, rise, PieceKind.Ramp, JumpLineSpeed);
 
         var f = Forward(yaw);
@@ -360,10 +359,10 @@ internal sealed class CourseDesigner
                 case "sbend":
                     {
                         float a = dice.Range(30, 45), r = dice.Range(90 - 30 * difficulty, 110 - 30 * difficulty);
-                        bool left2 = dice.Chance(0.5f);
-                        TurnWithin(left2 ? a : -a, r, 0);
+                        bool leftFirst = dice.Chance(0.5f);
+                        TurnWithin(leftFirst ? a : -a, r, 0);
                         Straight(20, PieceKind.Road, TurnSpeed(r, 0));
-                        TurnWithin(left2 ? -a : a, r, 0);
+                        TurnWithin(leftFirst ? -a : a, r, 0);
                         Straight(40, PieceKind.Road, 170);
                     }
                     break;

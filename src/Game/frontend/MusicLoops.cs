@@ -28,7 +28,7 @@ public static class MusicLoops
 
     // Chords as MIDI notes: root, third, fifth (and a seventh where it has one).
     private static readonly int[] C = { 48, 52, 55 }, G = { 43, 47, 50 }, Am = { 45, 48, 52 }, F = { 41, 45, 48 }, Em = { 40, 43, 47 }, Dm = { 38, 41, 45 };
-    private static readonly int[] D = { 50, 54, 57 }, A = { 45, 49, 52 }, Bm = { 47, 50, 54 }, Gd = { 43, 47, 50 }, E = { 40, 44, 47 };
+    private static readonly int[] D = { 50, 54, 57 }, A = { 45, 49, 52 }, Bm = { 47, 50, 54 }, E = { 40, 44, 47 };
     private static readonly int[] Emaj7 = { 40, 44, 47, 51 }, Csm7 = { 49, 52, 56, 59 }, Amaj7 = { 45, 49, 52, 56 }, B6 = { 47, 51, 54, 56 }, Gsm = { 44, 47, 51 };
 
     private static void ComposeMenu(Score s)
@@ -57,7 +57,7 @@ public static class MusicLoops
 
     private static void ComposeDayCoast(Score s)
     {
-        int[][] chords = { D, A, Bm, Gd, D, A, Bm, Gd, Gd, A, D, Bm, Gd, A, D, D };
+        int[][] chords = { D, A, Bm, G, D, A, Bm, G, G, A, D, Bm, G, A, D, D };
         for (int bar = 0; bar < 16; bar++)
         {
             var ch = chords[bar];

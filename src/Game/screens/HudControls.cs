@@ -42,8 +42,9 @@ public class HudControls : Component
     }
 
     /// <summary>
-    /// A driving button's control went down (pointer, key, pad, script or autopilot). While the car waits at
-    /// its checkpoint after a respawn, this is what lets it go.
+    /// A driving control is down (pointer, key, pad, script or a built-in driver): called every frame one
+    /// is, and by the autopilot once its car is back on the road. While the car waits at its checkpoint
+    /// after a respawn, this is what lets it go.
     /// </summary>
     public void DrivingPressed()
     {

@@ -112,8 +112,6 @@ public static class HudLayout
             c.Race = race.Get<UiButton>(); c.brake = brake.Get<UiButton>(); c.left = leftBtn.Get<UiButton>();
             c.right = rightBtn.Get<UiButton>(); c.nitro = nitro.Get<UiButton>(); c.airbrake = airbrake.Get<UiButton>();
         });
-        // However a driving control goes down, finger, key, pad or the built-in driver, the HUD hears it.
-        foreach (var b in new[] { race, brake, leftBtn, rightBtn, nitro, steeringNitro }) b.Get<TouchButton>().Pressing += controls.DrivingPressed;
         StuckHint.Attach(hud, respawn, respawnHalo);
         // The on-screen wheel of the steering-wheel scheme lives with the HUD (drawn only in that scheme).
         new SceneObject("SteeringWheel", hudObject).Add<SteeringWheelControl>();
