@@ -71,7 +71,7 @@ public static class CommandLine
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
             if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
-            bool sweepOption = option is "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints" or "--from-the-start";
+            bool sweepOption = option is "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints";
             if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help" or "--driver"))
                 throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints and --workers, not {option}");
             if (!a.VerifyLevels && sweepOption)
@@ -147,7 +147,6 @@ public static class CommandLine
                     break;
                 case "--results-as-json": a.ResultsAsJson = true; break;
                 case "--from-checkpoints": a.FromCheckpoints = true; break;
-                case "--from-the-start": a.FromCheckpoints = false; break;
                 default: throw new LaunchException($"Unknown option {option} (see --help)");
             }
         }

@@ -80,9 +80,9 @@ public static class LevelSweep
             foreach (var a in new[] { "verify-levels", "--workers", "1", "--results-as-json",
                          "--data-dir", Path.Combine(dataDir, $"worker-{w + 1}"),
                          "--driver", Name(args.Driver), "--car", args.UpgradedCar ? "upgraded" : "stock",
-                         args.FromCheckpoints ? "--from-checkpoints" : "--from-the-start",
                          "--levels", string.Join(",", slots.Select(i => $"{levels[i].Mode}.{levels[i].Level}")) })
                 start.ArgumentList.Add(a);
+            if (args.FromCheckpoints) start.ArgumentList.Add("--from-checkpoints");
             var thread = new Thread(() => Work(start, slots, levels, done)) { IsBackground = true };
             thread.Start();
             threads.Add(thread);
