@@ -21,6 +21,7 @@ public static class GameBootstrap
         ProcessState.RegisterBootstrap(Frontend.AudioManager.CreateProcessWide);
         ProcessState.RegisterBootstrap(Frontend.BGMUSICScript.CreateProcessWide);
         ProcessState.RegisterBootstrap(State.SaveNotice.CreateProcessWide);
+        ProcessState.RegisterBootstrap(Screens.Controls.ControlsScreen.CreateProcessWide);
         ProcessState.RunBootstraps();
     }
 }

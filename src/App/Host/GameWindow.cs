@@ -45,8 +45,11 @@ internal sealed unsafe class GameWindow : IDisposable
     public void SampleInput()
     {
         input.Sample();
-        if (DeviceInput.WentDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        // F11 and the settings' full-screen row flip one stored setting; the window follows it.
+        if (DeviceInput.WentDown(Key.F11)) Game.Screens.Controls.ViewSettings.ToggleFullscreen();
+        if (Game.Screens.Controls.ViewSettings.Fullscreen != fullscreen) { fullscreen = !fullscreen; Raylib.ToggleBorderlessWindowed(); }
     }
+    private bool fullscreen;
 
     /// <summary>Draws the frame: the 3D view, then the UI on top; saves the asked-for screenshots of it.</summary>
     public DrawResult Draw(IReadOnlyList<string> screenshots)

@@ -4,12 +4,19 @@ namespace RampRush.Engine.Device;
 public enum Key
 {
     None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, P, R, L, N, B, H, M, F1, F2, F3, F11, Tab, Backspace,
-    LeftShift, RightShift, LeftControl, Pause
+    LeftShift, RightShift, LeftControl, Pause,
+    // The rest of a desktop keyboard, so any of them can drive the car.
+    C, E, F, G, I, J, K, O, Q, T, U, V, X, Y, Z,
+    Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
+    F4, F5, F6, F7, F8, F9, F10, F12,
+    RightControl, LeftAlt, RightAlt, CapsLock, Insert, Delete, Home, End, PageUp, PageDown,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Minus, Equal, Grave,
+    Pad0, Pad1, Pad2, Pad3, Pad4, Pad5, Pad6, Pad7, Pad8, Pad9, PadAdd, PadSubtract, PadMultiply, PadDivide, PadDecimal
 }
 
 /// <summary>Gamepad buttons mapped onto meaning, whatever the pad's layout. Select is the small
 /// button left of Start (the in-race restart or recovery).</summary>
-public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake, Select }
+public enum PadButton { Confirm, Back, Start, Up, Down, Left, Right, Boost, Brake, Select, AirBrake }
 
 /// <summary>What the player last used: the mouse (or a finger), or the keyboard or a pad.</summary>
 public enum InputKind { Pointer, Keys }
@@ -47,11 +54,45 @@ public static class DeviceInput
     /// <summary>The keys as the holder (or anyone, while nothing holds them) reads them.</summary>
     public static bool WentDownFor(object holder, Key key) => (keyHolder == null || keyHolder == holder) && pressed.Contains(key);
     public static bool PadWentDownFor(object holder, PadButton b) => (keyHolder == null || keyHolder == holder) && padPressed.Contains(b);
-    /// <summary>Left stick and triggers, -1..1 (triggers 0..1).</summary>
+    /// <summary>Left stick and triggers past their dead zones, rescaled so the edge of the dead zone is 0: -1..1 (triggers 0..1).</summary>
     public static float PadSteer { get; set; }
     public static float PadThrottle { get; set; }
     public static float PadBrake { get; set; }
     public static bool PadConnected { get; set; }
+
+    /// <summary>How far the stick and the triggers travel before they count: a worn stick never rests on exactly 0.</summary>
+    public const float StickDeadZone = 0.15f, TriggerDeadZone = 0.08f;
+
+    /// <summary>
+    /// Takes a raw axis value through its dead zone: inside it reads 0, and the rest of the travel is
+    /// stretched to the whole range, so a gentle push past the dead zone is a gentle input, not a jump.
+    /// </summary>
+    public static float ApplyDeadZone(float raw, float deadZone)
+    {
+        if (!float.IsFinite(raw)) return 0;
+        float a = MathF.Min(MathF.Abs(raw), 1f);
+        if (a <= deadZone) return 0;
+        return MathF.CopySign((a - deadZone) / (1f - deadZone), raw);
+    }
+
+    /// <summary>The pads' raw left stick (-1..1) and triggers (0..1) of this frame, taken through their dead zones.</summary>
+    public static void SetPadAxes(float stickX, float throttle, float brake)
+    {
+        PadSteer = ApplyDeadZone(stickX, StickDeadZone);
+        PadThrottle = MathF.Max(0, ApplyDeadZone(throttle, TriggerDeadZone));
+        PadBrake = MathF.Max(0, ApplyDeadZone(brake, TriggerDeadZone));
+    }
+
+    /// <summary>A key that went down this frame, for the one who holds the keys (the rebinding screen); false when none did.</summary>
+    public static bool TryGetPressedKey(object holder, out Key key)
+    {
+        key = Key.None;
+        if (keyHolder != null && keyHolder != holder) return false;
+        foreach (var k in pressed)
+            if (k != Key.None && (key == Key.None || k < key)) key = k;
+        return key != Key.None;
+    }
+    public static bool IsDownFor(object holder, Key key) => (keyHolder == null || keyHolder == holder) && (down.Contains(key) || heldByScript.Contains(key));
 
     /// <summary>The device the player used last: a key or pad button pressed, a stick or trigger pushed, or a scripted key makes it the keys; the mouse moved or clicked makes it the pointer.</summary>
     public static InputKind LastInput { get; private set; } = InputKind.Pointer;
@@ -104,7 +145,8 @@ public static class DeviceInput
         var n = name.Trim();
         if (n.Equals("Esc", StringComparison.OrdinalIgnoreCase) || n.Equals("Back", StringComparison.OrdinalIgnoreCase)) { key = Key.Escape; return true; }
         if (n.Equals("Return", StringComparison.OrdinalIgnoreCase)) { key = Key.Enter; return true; }
-        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && !int.TryParse(n, out _);
+        if (n.Length == 1 && n[0] is >= '0' and <= '9') { key = Key.Num0 + (n[0] - '0'); return true; }
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && !int.TryParse(n, out _) && Enum.IsDefined(key);
     }
 
     internal static void Reset()

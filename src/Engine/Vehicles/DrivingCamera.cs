@@ -25,6 +25,13 @@ public class DrivingCamera : Component
     /// <summary>Widens the view with speed for a sense of pace (degrees at top speed).</summary>
     public float SpeedWidening = 10f;
 
+    /// <summary>The player's view choice for every chase camera: how much nearer or farther than the scene's own distance it sits (1 as built).</summary>
+    public static float DistanceScale = 1f;
+    /// <summary>The player's field of view in degrees at standstill; 0 keeps the camera's own.</summary>
+    public static float FieldOfViewSetting;
+
+    static DrivingCamera() => ProcessState.RegisterReset(static () => { DistanceScale = 1f; FieldOfViewSetting = 0; });
+
     private Vector3 heading = -Vector3.UnitZ;
     private bool placed;
     private float baseFov = -1;
@@ -49,7 +56,8 @@ public class DrivingCamera : Component
             float k = 1f - MathF.Exp(-Follow * dt);
             heading = Vector3.Normalize(Vector3.Lerp(heading, flat, k) + new Vector3(1e-6f, 0, 0));
         }
-        var want = carPos - heading * FollowDistance + Vector3.UnitY * Height;
+        float scale = Math.Clamp(DistanceScale, 0.3f, 3f);
+        var want = carPos - heading * (FollowDistance * scale) + Vector3.UnitY * (Height * scale);
         var world = PhysicsWorld.Current;
         if (world != null && world.Raycast(want + Vector3.UnitY * 3f, -Vector3.UnitY, 3.6f, out var hit, Target.Get<RigidBody>()))
             want.Y = MathF.Max(want.Y, hit.Point.Y + 0.6f);
@@ -62,7 +70,8 @@ public class DrivingCamera : Component
             if (baseFov < 0) baseFov = cam.FieldOfView;
             var car = Target.Get<VehicleController>();
             float pace = car == null ? 0 : Math.Clamp(car.Speed / MathF.Max(60f, car.MaxSpeed), 0f, 1.3f);
-            cam.FieldOfView = baseFov + SpeedWidening * pace;
+            float standing = FieldOfViewSetting > 0 ? FieldOfViewSetting : baseFov;
+            cam.FieldOfView = standing + SpeedWidening * pace;
         }
     }
 }

@@ -49,11 +49,17 @@ public static class MobileInput
         // Menus may pause the game; the controls answer on real time so a held button is ready on resume.
         float dt = GameTime.RealDelta;
         TouchButton.PollDevices();
-        Ramp(ref Throttle, TouchButton.IsHeld(DrivingButton.Accelerate), dt);
-        Ramp(ref Brake, TouchButton.IsHeld(DrivingButton.Brake), dt);
-        Ramp(ref Left, TouchButton.IsHeld(DrivingButton.Left), dt);
-        Ramp(ref Right, TouchButton.IsHeld(DrivingButton.Right), dt);
+        Ramp(ref Throttle, Held(DrivingButton.Accelerate), dt);
+        Ramp(ref Brake, Held(DrivingButton.Brake), dt);
+        Ramp(ref Left, Held(DrivingButton.Left), dt);
+        Ramp(ref Right, Held(DrivingButton.Right), dt);
         Ramp(ref Boost, TouchButton.IsHeld(DrivingButton.Nitro), dt);
+        // A trigger or the stick is a pedal or a wheel, not a switch: its depth is the input at once,
+        // and letting go eases off at the buttons' gravity like any other control.
+        Throttle = MathF.Max(Throttle, DeviceInput.PadThrottle);
+        Brake = MathF.Max(Brake, DeviceInput.PadBrake);
+        Left = MathF.Max(Left, -DeviceInput.PadSteer);
+        Right = MathF.Max(Right, DeviceInput.PadSteer);
 
         // No on-screen wheel in the scene: the keys and the stick turn the wheel value all the same.
         if (Scheme == MobileControlScheme.SteeringWheel && Stage.FindOfType<SteeringWheelControl>() == null)
@@ -62,6 +68,8 @@ public static class MobileInput
         // Tilt: the stick sets it, the steering keys lean it, nothing held brings it back level.
         if (Scheme == MobileControlScheme.Tilt) Tilt = Lean(Tilt, dt);
     }
+
+    private static bool Held(DrivingButton role) => TouchButton.IsHeld(role) && !TouchButton.IsAnalogOnly(role);
 
     private static float Lean(float value, float dt)
     {

@@ -9,14 +9,28 @@ public enum DrivingButton { Accelerate, Brake, Left, Right, Nitro }
 /// <summary>
 /// An on-screen driving button. A finger (the UI calls <see cref="Press"/> and <see cref="Release"/>),
 /// a held key or gamepad control of the same role, or the autopilot all hold it the same way, so
-/// every rule that reads <see cref="Pressed"/> works for every device. Keys: accelerate W / Up,
-/// brake S / Down / Space, left A / Left, right D / Right, nitro Shift; the gamepad's triggers,
-/// stick and face buttons likewise.
+/// every rule that reads <see cref="Pressed"/> works for every device. Keys (the player may bind
+/// others): accelerate W / Up, brake S / Down / Space, left A / Left, right D / Right, nitro Shift;
+/// the gamepad's triggers, stick and face buttons likewise. A trigger or the stick past its dead
+/// zone shows the button pressed, while the car takes its depth from <see cref="MobileInput"/>.
 /// </summary>
 public class TouchButton : Component
 {
     private static readonly List<TouchButton> active = new();
-    private static readonly bool[] deviceHeld = new bool[5], deviceWasHeld = new bool[5], autopilotHeld = new bool[5];
+    private static readonly bool[] deviceHeld = new bool[5], deviceWasHeld = new bool[5], autopilotHeld = new bool[5], analogOnly = new bool[5];
+    private static readonly Key[][] defaultKeys =
+    {
+        new[] { Key.W, Key.Up }, new[] { Key.S, Key.Down, Key.Space }, new[] { Key.A, Key.Left },
+        new[] { Key.D, Key.Right }, new[] { Key.LeftShift, Key.RightShift },
+    };
+    private static readonly Key[][] keys = (Key[][])defaultKeys.Clone();
+
+    /// <summary>The keys a role has out of the box.</summary>
+    public static IReadOnlyList<Key> DefaultKeysOf(DrivingButton role) => defaultKeys[(int)role];
+    /// <summary>The keys that hold a role's buttons now.</summary>
+    public static IReadOnlyList<Key> KeysOf(DrivingButton role) => keys[(int)role];
+    /// <summary>Binds a role to these keys (the player's choice); <see cref="Key.None"/> entries are left out.</summary>
+    public static void SetKeys(DrivingButton role, IEnumerable<Key> bound) => keys[(int)role] = bound.Where(k => k != Key.None).Distinct().ToArray();
 
     static TouchButton() => ProcessState.RegisterReset(ResetDevices);
 
@@ -82,12 +96,11 @@ public class TouchButton : Component
     /// <summary>Reads the keys and the gamepad once per frame and presses or releases the buttons they stand for.</summary>
     internal static void PollDevices()
     {
-        deviceHeld[(int)DrivingButton.Accelerate] = DeviceInput.IsDown(Key.W) || DeviceInput.IsDown(Key.Up) || DeviceInput.PadThrottle > 0.2f;
-        deviceHeld[(int)DrivingButton.Brake] = DeviceInput.IsDown(Key.S) || DeviceInput.IsDown(Key.Down) || DeviceInput.IsDown(Key.Space)
-            || DeviceInput.PadBrake > 0.2f || DeviceInput.PadIsDown(PadButton.Brake);
-        deviceHeld[(int)DrivingButton.Left] = DeviceInput.IsDown(Key.A) || DeviceInput.IsDown(Key.Left) || DeviceInput.PadSteer < -0.3f;
-        deviceHeld[(int)DrivingButton.Right] = DeviceInput.IsDown(Key.D) || DeviceInput.IsDown(Key.Right) || DeviceInput.PadSteer > 0.3f;
-        deviceHeld[(int)DrivingButton.Nitro] = DeviceInput.IsDown(Key.LeftShift) || DeviceInput.IsDown(Key.RightShift) || DeviceInput.PadIsDown(PadButton.Boost);
+        Poll(DrivingButton.Accelerate, false, DeviceInput.PadThrottle > 0);
+        Poll(DrivingButton.Brake, DeviceInput.PadIsDown(PadButton.Brake), DeviceInput.PadBrake > 0);
+        Poll(DrivingButton.Left, false, DeviceInput.PadSteer < 0);
+        Poll(DrivingButton.Right, false, DeviceInput.PadSteer > 0);
+        Poll(DrivingButton.Nitro, DeviceInput.PadIsDown(PadButton.Boost), false);
         for (int r = 0; r < 5; r++)
         {
             bool now = deviceHeld[r] || autopilotHeld[r];
@@ -102,11 +115,26 @@ public class TouchButton : Component
         }
     }
 
+    private static void Poll(DrivingButton role, bool padButton, bool padAxis)
+    {
+        bool key = false;
+        foreach (var k in keys[(int)role]) if (DeviceInput.IsDown(k)) { key = true; break; }
+        deviceHeld[(int)role] = key || padButton || padAxis;
+        analogOnly[(int)role] = padAxis && !key && !padButton;
+    }
+
+    /// <summary>
+    /// Only a trigger or the stick holds the role: the button shows pressed, but the car takes the
+    /// axis's own depth rather than the button's full-on value.
+    /// </summary>
+    public static bool IsAnalogOnly(DrivingButton role) => analogOnly[(int)role] && !autopilotHeld[(int)role];
+
     private static void SetHolder(bool[] holder, DrivingButton role, bool held) => holder[(int)role] = held;
 
     internal static void ResetDevices()
     {
         active.Clear();
-        Array.Clear(deviceHeld); Array.Clear(deviceWasHeld); Array.Clear(autopilotHeld);
+        Array.Clear(deviceHeld); Array.Clear(deviceWasHeld); Array.Clear(autopilotHeld); Array.Clear(analogOnly);
+        for (int r = 0; r < 5; r++) keys[r] = defaultKeys[r];
     }
 }

@@ -34,7 +34,7 @@ public class FreeRoamRecovery : Component
         var top = Frontend.MenuManager.Instance?.TopStack;
         // The keys belong to the race only while no screen stands over it.
         bool racing = GameTime.Scale > 0 && hud is { IsActive: true } && (top == null || top == hud || top.IsDestroyed);
-        if (racing && (DeviceInput.WentDown(Key.R) || DeviceInput.PadWentDown(PadButton.Select)))
+        if (racing && (Screens.Controls.ControlBindings.WentDown(Screens.Controls.ControlAction.Restart) || DeviceInput.PadWentDown(PadButton.Select)))
         {
             PutBack(car);
             return;

@@ -111,7 +111,10 @@ public static class HudLayout
             c.hud = hud;
             c.Race = race.Get<UiButton>(); c.brake = brake.Get<UiButton>(); c.left = leftBtn.Get<UiButton>();
             c.right = rightBtn.Get<UiButton>(); c.nitro = nitro.Get<UiButton>(); c.airbrake = airbrake.Get<UiButton>();
+            c.steeringNitro = steeringNitro.Get<UiButton>(); c.pause = pauseButton;
         });
+        controls.ShowHints();
+        Controls.FirstLaunchHint.Build(screen);
         StuckHint.Attach(hud, respawn, respawnHalo);
         // The on-screen wheel of the steering-wheel scheme lives with the HUD (drawn only in that scheme).
         new SceneObject("SteeringWheel", hudObject).Add<SteeringWheelControl>();

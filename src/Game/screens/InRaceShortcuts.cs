@@ -2,11 +2,12 @@ using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Driving;
 using RampRush.Game.Frontend;
+using RampRush.Game.Screens.Controls;
 
 namespace RampRush.Game.Screens;
 
 /// <summary>
-/// The desktop's restart key: R (or the pad's Select) restarts a course level through the pause
+/// The desktop's restart key: R unless the player bound another (or the pad's Back/Select) restarts a course level through the pause
 /// screen's Restart, from the race or from the pause screen. Not in free roam (there R puts the
 /// car back on its wheels), not once the finish line is crossed, and not while a load is under way.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class InRaceShortcuts : Component
 
     protected override void OnFrame()
     {
-        if (!DeviceInput.WentDown(Key.R) && !DeviceInput.PadWentDown(PadButton.Select)) return;
+        if (!ControlBindings.WentDown(ControlAction.Restart) && !DeviceInput.PadWentDown(PadButton.Select)) return;
         if (pause == null || hud == null || playercontroller.InFreeRoam || playercontroller.isFinish) return;
         if (!hud.IsActive || Stage.HasPendingLoads || MenuManager.Instance?.LoadingScreen is { IsActive: true }) return;
         pause.Restart();
