@@ -29,7 +29,7 @@ public static class SettingsPanelLayout
         settings.soundScrollbar = sound;
 
         // The stored control choice: 0 buttons, 1 tilt, 2 steering wheel.
-        dialog.Label("ControlsCaption", "Controls", 26).Align(TextAlign.Left).Anchor(Anchor.TopLeft).At(60, 262).Size(160, 40);
+        dialog.Label("ControlsCaption", "Steering", 26).Align(TextAlign.Left).Anchor(Anchor.TopLeft).At(60, 262).Size(160, 40);
         dialog.Button("", () => settings.busControll(0)).Named("busControll_0").Style(UiButtonStyle.Ghost).Icon(UiIcon.Touch).Anchor(Anchor.TopLeft).At(250, 254).Size(100, 64);
         dialog.Button("", () => settings.busControll(1)).Named("busControll_1").Style(UiButtonStyle.Ghost).Icon(UiIcon.Tilt).Anchor(Anchor.TopLeft).At(365, 254).Size(100, 64);
         dialog.Button("", () => settings.busControll(2)).Named("busControll_2").Style(UiButtonStyle.Ghost).Icon(UiIcon.Wheel).Anchor(Anchor.TopLeft).At(480, 254).Size(100, 64);

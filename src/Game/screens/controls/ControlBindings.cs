@@ -194,8 +194,8 @@ public static class ControlBindings
     {
         ControlAction.Accelerate => "Right trigger",
         ControlAction.Brake => "Left trigger / X",
-        ControlAction.Left => "Left stick",
-        ControlAction.Right => "Left stick",
+        ControlAction.Left => "Left stick left",
+        ControlAction.Right => "Left stick right",
         ControlAction.Nitro => "Y / RB",
         ControlAction.AirBrake => "LB",
         ControlAction.Pause => "Start",

@@ -23,6 +23,7 @@ internal static class ControlsLayout
         Header(dialog, "Action", 40, 200);
         Header(dialog, "Main key", SlotX[0], SlotWidth);
         Header(dialog, "Second key", SlotX[1], SlotWidth);
+        Header(dialog, "Third key", SlotX[2], SlotWidth);
         Header(dialog, "Pad", 922, 200);
 
         foreach (var action in ControlBindings.Actions)
@@ -38,7 +39,7 @@ internal static class ControlsLayout
                 int slot = s;
                 // Brake's third key (Space) shares the row: its slot is narrower.
                 float width = s == 2 ? 180 : SlotWidth;
-                var b = dialog.Button("", () => screen.Pick(action, slot)).Named($"Bind_{action}_{slot}").Style(UiButtonStyle.Secondary)
+                var b = dialog.Button("-", () => screen.Pick(action, slot)).Named($"Bind_{action}_{slot}").Style(UiButtonStyle.Secondary)
                     .Anchor(Anchor.TopLeft).At(SlotX[s], y).Size(width, SlotHeight).Font(24, bold: true);
                 screen.Slots[i, s] = b.Get<UiButton>();
             }

@@ -181,9 +181,11 @@ public sealed class ControlsScreen : Component
                 if (b == null) continue;
                 bool waiting = Waiting is { } w && w.Action == a && w.Slot == s;
                 bool here = cursor && row == (int)a && Col() == s;
-                b.Style = waiting ? UiButtonStyle.Go : here ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
+                var key = ControlBindings.KeyAt(a, s);
+                // An empty slot stays quiet until the cursor or the wait lights it.
+                b.Style = waiting ? UiButtonStyle.Go : here ? UiButtonStyle.Primary : key == Key.None ? UiButtonStyle.Ghost : UiButtonStyle.Secondary;
                 var label = b.Owner.FindChild("Text")?.Get<UiLabel>();
-                if (label != null) label.Text = waiting ? "press a key" : ControlBindings.KeyName(ControlBindings.KeyAt(a, s));
+                if (label != null) label.Text = waiting ? "press a key" : ControlBindings.KeyName(key);
             }
         bool bottom = cursor && row == ControlBindings.Actions.Length;
         if (ResetButton != null) ResetButton.Style = bottom && Col() == 0 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;

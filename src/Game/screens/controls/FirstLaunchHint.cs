@@ -16,7 +16,7 @@ public sealed class FirstLaunchHint : Component
 {
     public const string SeenKey = "SeenDrivingHint";
     /// <summary>Real seconds it stays up (a pause does not eat them).</summary>
-    public const float ShowSeconds = 6f;
+    public const float ShowSeconds = 8f;
 
     public SceneObject? Plate;
     public UiLabel? AccelerateKey, LeftKey, RightKey, NitroKey;
@@ -51,8 +51,9 @@ public sealed class FirstLaunchHint : Component
     /// <summary>Builds the plate, hidden, on the HUD's screen.</summary>
     public static void Build(UiNode screen)
     {
-        var plate = screen.Panel("FirstLaunchHint", UiPalette.Glass, 22, active: false).Anchor(Anchor.Top).At(0, 210).Size(760, 150);
-        plate.Label("FirstLaunchTitle", "Your keys", 22).Font(22, bold: true).Color(UiPalette.Accent).Anchor(Anchor.TopStretch).At(0, 10).Size(0, 28);
+        // Under the clock and above the intro's countdown digits.
+        var plate = screen.Panel("FirstLaunchHint", UiPalette.Glass, 22, active: false).Anchor(Anchor.Top).At(0, 116).Size(760, 128);
+        plate.Label("FirstLaunchTitle", "Your keys", 20).Font(20, bold: true).Color(UiPalette.Accent).Anchor(Anchor.TopStretch).At(0, 6).Size(0, 24);
         var hint = screen.Object.Add<FirstLaunchHint>();
         hint.Plate = plate.Object;
         hint.AccelerateKey = Cap(plate, "HintAccelerate", 60, UiPalette.Go);
@@ -66,12 +67,12 @@ public sealed class FirstLaunchHint : Component
 
     private static UiLabel Cap(UiNode plate, string name, float x, UiColor colour, float width = 100)
     {
-        var cap = plate.Panel(name + "Cap", UiPalette.InkLight, 12).Anchor(Anchor.TopLeft).At(x, 44).Size(width, 56);
+        var cap = plate.Panel(name + "Cap", UiPalette.InkLight, 12).Anchor(Anchor.TopLeft).At(x, 32).Size(width, 54);
         cap.Panel(name + "Edge", colour, 12).Anchor(Anchor.BottomStretch).At(0, 0).Size(0, 6);
         cap.Label(name, "", 28).Font(28, bold: true).Anchor(Anchor.Fill).Keep(out UiLabel label);
         return label;
     }
 
     private static void Caption(UiNode plate, string text, float x, float width = 160) =>
-        plate.Label("Caption" + text, text, 22).Color(UiPalette.Text).Anchor(Anchor.TopLeft).At(x, 106).Size(width, 30);
+        plate.Label("Caption" + text, text, 22).Color(UiPalette.Text).Anchor(Anchor.TopLeft).At(x, 90).Size(width, 30);
 }
