@@ -5,7 +5,7 @@ public enum Key
 {
     None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, P, R, L, N, B, H, M, F1, F2, F3, F11, Tab, Backspace,
     LeftShift, RightShift, LeftControl, Pause,
-    // The rest of a desktop keyboard, so any of them can drive the car.
+    // The rest of a desktop keyboard, so any of them can drive the car (the digit row is Num0..Num9).
     C, E, F, G, I, J, K, O, Q, T, U, V, X, Y, Z,
     Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
     F4, F5, F6, F7, F8, F9, F10, F12,
@@ -145,7 +145,6 @@ public static class DeviceInput
         var n = name.Trim();
         if (n.Equals("Esc", StringComparison.OrdinalIgnoreCase) || n.Equals("Back", StringComparison.OrdinalIgnoreCase)) { key = Key.Escape; return true; }
         if (n.Equals("Return", StringComparison.OrdinalIgnoreCase)) { key = Key.Enter; return true; }
-        if (n.Length == 1 && n[0] is >= '0' and <= '9') { key = Key.Num0 + (n[0] - '0'); return true; }
         return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && !int.TryParse(n, out _) && Enum.IsDefined(key);
     }
 
