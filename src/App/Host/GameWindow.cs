@@ -49,6 +49,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (DeviceInput.WentDown(Key.F11)) Game.Screens.Controls.ViewSettings.ToggleFullscreen();
         if (Game.Screens.Controls.ViewSettings.Fullscreen != fullscreen) { fullscreen = !fullscreen; Raylib.ToggleBorderlessWindowed(); }
     }
+
+    // Whether the window is in borderless full screen now (it opens windowed).
     private bool fullscreen;
 
     /// <summary>Draws the frame: the 3D view, then the UI on top; saves the asked-for screenshots of it.</summary>

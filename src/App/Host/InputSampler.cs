@@ -4,8 +4,9 @@ using RampRush.Engine.Device;
 namespace RampRush.App.Host;
 
 /// <summary>
-/// Reads keyboard, mouse and the first gamepad once a frame and hands them to the game as
-/// <see cref="DeviceInput"/> sees them: keys by meaning, pointer in the 1280×720 reference space.
+/// Reads keyboard, mouse and every gamepad once a frame and hands them to the game as
+/// <see cref="DeviceInput"/> sees them: keys by meaning, pointer in the 1280×720 reference space,
+/// the stick and triggers as raw axes that <see cref="DeviceInput.SetPadAxes"/> takes through their dead zones.
 /// </summary>
 internal sealed class InputSampler
 {

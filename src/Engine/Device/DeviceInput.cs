@@ -92,7 +92,6 @@ public static class DeviceInput
             if (k != Key.None && (key == Key.None || k < key)) key = k;
         return key != Key.None;
     }
-    public static bool IsDownFor(object holder, Key key) => (keyHolder == null || keyHolder == holder) && (down.Contains(key) || heldByScript.Contains(key));
 
     /// <summary>The device the player used last: a key or pad button pressed, a stick or trigger pushed, or a scripted key makes it the keys; the mouse moved or clicked makes it the pointer.</summary>
     public static InputKind LastInput { get; private set; } = InputKind.Pointer;

@@ -199,7 +199,7 @@ public static class ControlBindings
         ControlAction.Nitro => "Y / RB",
         ControlAction.AirBrake => "LB",
         ControlAction.Pause => "Start",
-        ControlAction.Restart => "Back",
+        ControlAction.Restart => "Back / Select",
         _ => "",
     };
 
