@@ -7,7 +7,7 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// Says "Sound off" or "Sound on" for a second whenever the sound is muted or unmuted (the M key),
-/// over everything on screen in every scene; it never takes a click or the focus. It times itself
+/// over everything on screen in every scene, below the top bars where no button stands; it never takes a click or the focus. It times itself
 /// in real seconds, so it also shows and goes while the game is paused.
 /// </summary>
 public sealed class SoundToast : Component
@@ -31,10 +31,10 @@ public sealed class SoundToast : Component
         var root = new SceneObject("SoundToast");
         Stage.KeepAcrossLoads(root);
         var canvas = Ui.Canvas("SoundToastCanvas", sortOrder: 1200, keyboardNavigation: false, parent: root);
-        var plate = canvas.Panel("SoundToastPlate", UiPalette.Ink.WithAlpha(0.9f), 32, active: false)
-            .Anchor(Anchor.Bottom).At(0, -150).Size(300, 64);
+        var plate = canvas.Panel("SoundToastPlate", UiPalette.InkLight, 30, active: false)
+            .Anchor(Anchor.Top).At(0, 112).Size(280, 60);
         plate.Image("SoundToastIcon", UiPalette.Text, UiIcon.Speaker).Anchor(Anchor.Left).At(22, 0).Size(36, 36).Keep<UiImage>(out var icon);
-        plate.Label("SoundToastText", OnText, 30, TextAlign.Left).Font(30, bold: true).Anchor(Anchor.Left).At(76, 0).Size(210, 48)
+        plate.Label("SoundToastText", OnText, 30, TextAlign.Left).Font(30, bold: true).Anchor(Anchor.Left).At(72, 0).Size(200, 48)
             .Keep<UiLabel>(out var label);
         return root.Add<SoundToast>(t => { t.Plate = plate.Object; t.Label = label; t.Icon = icon; });
     }

@@ -203,6 +203,9 @@ public class AdOverlayView : Component
         bool rect = b.Size == AdBannerSize.MediumRectangle;
         var plate = bannerCanvas!.Panel("Banner_" + b.Network, UiColor.Hex(0xF4F6FB), 10).Anchor(AnchorOf(b.Position)).Size(rect ? 300 : 640, rect ? 250 : 80);
         plate.Label("BannerText", $"{b.Network} advert", rect ? 30 : 28).Color(UiColor.Hex(0x1B2233)).Font(rect ? 30 : 28, bold: true);
+        // A banner is a stand-in too, and says so in a corner.
+        plate.Label("BannerSimulated", "SIMULATED", 16).Font(16, bold: true).Color(UiColor.Hex(0x1B2233).WithAlpha(0.6f))
+            .Anchor(Anchor.TopLeft).At(12, 6).Size(120, 22).Align(TextAlign.Left);
         return plate.Object;
     }
 
