@@ -207,6 +207,8 @@ public sealed class UiNode
     public UiNode Named(string name) { Object.Name = name; return this; }
     /// <summary>A short text shown beside the button while the pointer rests on it.</summary>
     public UiNode Tooltip(string text) { var b = Object.Get<UiButton>(); if (b != null) b.Tooltip = text; return this; }
+    /// <summary>Marks the screen's main action: the keyboard focus goes to it when it comes into view.</summary>
+    public UiNode FocusOnShow(bool on = true) { var s = Object.Get<UiSelectable>(); if (s != null) s.FocusOnShow = on; return this; }
     public UiNode Interactable(bool on) { var s = Object.Get<UiSelectable>(); if (s != null) s.Interactable = on; return this; }
     /// <summary>Sets fields of one of the node's components.</summary>
     public UiNode With<T>(Action<T> setup) where T : class { setup(Get<T>()); return this; }

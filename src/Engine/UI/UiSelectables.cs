@@ -10,6 +10,13 @@ public abstract class UiSelectable : UiElement
     public bool Interactable = true;
     /// <summary>Whether the arrows and the pad may move the focus onto it.</summary>
     public bool Focusable = true;
+    /// <summary>
+    /// The main action of its screen: when it comes into view the keyboard focus goes to it, so
+    /// Enter acts at once, and it takes the focus back when a dialog over it closes.
+    /// </summary>
+    public bool FocusOnShow;
+    /// <summary>The overlay update that last saw it laid out; tells a control that just came into view.</summary>
+    internal long SeenInUpdate = -2;
     public bool Hovered { get; internal set; }
     public bool Focused => UiSystem.Focused == this;
     /// <summary>Active, visible and interactable: what a player could use right now.</summary>

@@ -23,6 +23,7 @@ public static class UiSystem
     private static UiPanel? topModal, lastModal;
     private static UiSelectable? pressTarget;
     private static long lastUpdateFrame = -1;
+    private static long updateCount;
 
     static UiSystem() => ProcessState.RegisterReset(Reset);
 
@@ -105,6 +106,7 @@ public static class UiSystem
     {
         if (lastUpdateFrame == GameTime.FrameCount) return;
         lastUpdateFrame = GameTime.FrameCount;
+        updateCount++;
         Layout();
 
         for (int i = 0; i < selectables.Count; i++)
@@ -173,12 +175,25 @@ public static class UiSystem
             int at = selectables.IndexOf(Focused);
             if (at < 0 || !IsCandidate(at)) Focused = null;
         }
+        // A screen's main action that just came into view takes a free focus (the old screen's
+        // went with it); the topmost wins, so a dialog's own main button beats the screen beneath.
+        // A focus the player still has on this screen stays where it is.
+        UiSelectable? shown = null;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            bool appeared = s.SeenInUpdate != updateCount - 1;
+            s.SeenInUpdate = updateCount;
+            if (appeared && s.FocusOnShow && IsCandidate(i)) shown = s;
+        }
+        if (shown != null && Focused == null) Focused = shown;
         // A dialog that just opened takes the focus on its first button, so Enter answers it,
-        // unless the dialog already put the focus on one of its own.
+        // unless the dialog already put the focus on one of its own; one that just closed hands it
+        // back to the main action of the screen beneath.
         if (topModal != lastModal)
         {
             lastModal = topModal;
-            if (topModal != null && Focused == null) Focused = First();
+            if (Focused == null) Focused = MainAction() ?? (topModal != null ? First() : null);
         }
         var dir = Vector2.Zero;
         if (DeviceInput.WentDown(Key.Up) || DeviceInput.PadWentDown(PadButton.Up)) dir = new Vector2(0, -1);
@@ -216,6 +231,14 @@ public static class UiSystem
             if (score < bestScore) { bestScore = score; best = selectables[i]; }
         }
         return best;
+    }
+
+    /// <summary>The topmost control marked as its screen's main action that the focus may reach now.</summary>
+    private static UiSelectable? MainAction()
+    {
+        for (int i = selectables.Count - 1; i >= 0; i--)
+            if (selectables[i].FocusOnShow && IsCandidate(i)) return selectables[i];
+        return null;
     }
 
     private static UiSelectable? Next(UiSelectable from)
@@ -290,6 +313,6 @@ public static class UiSystem
     public static void Reset()
     {
         canvases.Clear(); drawList.Clear(); selectables.Clear(); selectableModal.Clear(); selectableNavigable.Clear();
-        topModal = null; lastModal = null; pressTarget = null; Focused = null; KeyboardMode = false; lastUpdateFrame = -1;
+        topModal = null; lastModal = null; pressTarget = null; Focused = null; KeyboardMode = false; lastUpdateFrame = -1; updateCount = 0;
     }
 }

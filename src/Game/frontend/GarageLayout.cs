@@ -58,7 +58,7 @@ public static class GarageLayout
 
         for (int i = 0; i < Cars; i++) BuildCarPanel(screen, garage, i);
 
-        screen.Button("PLAY", garage.PlayButtonFunction).Icon(UiIcon.Play).Style(UiButtonStyle.Go).Font(40, bold: true)
+        screen.Button("PLAY", garage.PlayButtonFunction).FocusOnShow().Icon(UiIcon.Play).Style(UiButtonStyle.Go).Font(40, bold: true)
             .Anchor(Anchor.BottomLeft).At(PlayX, -36).Size(PlayWidth, 96).Keep(out garage.PlayButton);
         screen.Button("GIFT 500", garage.Gift_Coins).Icon(UiIcon.Video).Style(UiButtonStyle.Secondary).Font(24, bold: true)
             .Anchor(Anchor.BottomLeft).At(30, -36).Size(210, 96);
@@ -148,7 +148,7 @@ public static class GarageLayout
         garage.brackeFillBar.Add(brake);
 
         int shown = car;
-        var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).Font(34, bold: true)
+        var buy = screen.Button("", () => garage.BuyVehical(shown)).Named("BuyVehical_" + car).FocusOnShow().Font(34, bold: true)
             .Anchor(Anchor.BottomLeft).At(PlayX, -36).Size(PlayWidth, 96);
         buy.Object.SetActive(false);
         garage.BuyVehicleButtons.Add(buy.Object);

@@ -57,8 +57,43 @@ public class LevelSelectionController : IMenuController
         if (TotalScoreText != null) TotalScoreText.Text = DataCentre.Score.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void EnvirementLock_1() => Lock(DataCentre.LevelsMode_01, LevelsMode_01, LocksMode_01);
-    public void EnvirementLock_2() => Lock(DataCentre.LevelsMode_02, LevelsMode_02, LocksMode_02);
+    public void EnvirementLock_1()
+    {
+        Lock(DataCentre.LevelsMode_01, LevelsMode_01, LocksMode_01);
+        MarkNextLevel(LevelsMode_01, NextLevelToPlay(DataCentre.LevelsMode_01, DataCentre.LevelsStar_01));
+    }
+
+    public void EnvirementLock_2()
+    {
+        Lock(DataCentre.LevelsMode_02, LevelsMode_02, LocksMode_02);
+        MarkNextLevel(LevelsMode_02, NextLevelToPlay(DataCentre.LevelsMode_02, DataCentre.LevelsStar_02));
+    }
+
+    /// <summary>
+    /// The level a player most likely wants next (0-based): the first open level without stars,
+    /// or the last open one when every open level has been played.
+    /// </summary>
+    public static int NextLevelToPlay(int[] open, int[] stars)
+    {
+        int lastOpen = 0;
+        for (int i = 0; i < open.Length; i++)
+        {
+            if (open[i] != 1) continue;
+            lastOpen = i;
+            if (i >= stars.Length || stars[i] <= 0) return i;
+        }
+        return lastOpen;
+    }
+
+    // Enter on a freshly opened grid plays that level.
+    private static void MarkNextLevel(SceneObject[] levels, int next)
+    {
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var button = levels[i].Get<UiButton>();
+            if (button != null) button.FocusOnShow = i == next;
+        }
+    }
 
     private static void Lock(int[] open, SceneObject[] levels, SceneObject[] locks)
     {

@@ -1,4 +1,5 @@
 using RampRush.Engine.Scenes;
+using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 
 namespace RampRush.Game.Frontend;
@@ -38,7 +39,26 @@ public static class LoadingScreenLayout
             loading.slider.Add(bar.Get<UiImage>());
             loading.ProgressText.Add(text.Get<UiLabel>());
         }
+        BusyDots(screen);
         return loading;
+    }
+
+    /// <summary>
+    /// A row of dots under the bar whose bright spot runs along in real time: the pause stops game
+    /// time, and with it the bar, so this is what shows the game is still at work.
+    /// </summary>
+    private static void BusyDots(UiNode screen)
+    {
+        var row = screen.Group("BusyIndicator").Anchor(Anchor.Center).At(0, 140).Size(BusyIndicator.Dots * 30, 24);
+        var dots = new UiImage[BusyIndicator.Dots];
+        var rects = new UiRect[BusyIndicator.Dots];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var dot = row.Image("BusyDot" + i, UiPalette.Text, UiIcon.Circle).Anchor(Anchor.Left).At(3 + i * 30, 0).Size(18, 18);
+            dots[i] = dot.Get<UiImage>();
+            rects[i] = dot.Rect!;
+        }
+        row.Object.Add<BusyIndicator>(b => { b.DotImages = dots; b.DotRects = rects; });
     }
 
     /// <summary>A cross-promotion button: the overlay tells the titles apart by the button's object name.</summary>
@@ -48,5 +68,39 @@ public static class LoadingScreenLayout
         var node = row.Button(title, () => loading.Market_Icon(self!)).Named(title).Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.Left).At(x, 0).Size(230, 80);
         self = node.Get<UiButton>();
+    }
+}
+
+/// <summary>
+/// The loading overlay's busy dots: a bright, grown dot runs along the row, timed in real seconds
+/// so it keeps moving while the game is paused (the bar beside it fills with game time).
+/// </summary>
+public sealed class BusyIndicator : Component
+{
+    public const int Dots = 5;
+    /// <summary>Runs along the whole row per real second.</summary>
+    public const float CyclesPerSecond = 0.8f;
+
+    public UiImage[] DotImages = Array.Empty<UiImage>();
+    public UiRect[] DotRects = Array.Empty<UiRect>();
+    /// <summary>Where the bright spot is, in runs along the row (its fraction is the position).</summary>
+    public float Phase { get; private set; }
+
+    protected override void OnActivated() => Phase = 0;
+
+    protected override void OnFrame()
+    {
+        Phase += GameTime.RealDelta * CyclesPerSecond;
+        if (Phase >= 1000f) Phase -= 1000f;
+        float spot = (Phase - MathF.Floor(Phase)) * Dots;
+        for (int i = 0; i < DotImages.Length && i < DotRects.Length; i++)
+        {
+            // Distance from the spot along the row, wrapping, so the spot runs in from the left again.
+            float d = MathF.Abs(i + 0.5f - spot);
+            d = MathF.Min(d, Dots - d);
+            float glow = MathF.Max(0f, 1f - d / 1.5f);
+            DotRects[i].Scale = 0.7f + 0.5f * glow;
+            DotImages[i].Color = UiPalette.Text.WithAlpha(0.3f + 0.7f * glow);
+        }
     }
 }

@@ -16,6 +16,7 @@ public static class MenuSetup
         var loading = LoadingScreenLayout.Build(canvas);
         root.Add<MenuManager>(m => { m.LoadingScreen = loading; m.SwitchMenuDelay = DefaultSwitchDelay; });
         new SceneObject("GameManager").Add<GameManager>();
+        SoundToast.CreateProcessWide();
         // The loading panels' cross-promotion buttons show only from the release date on.
         var promos = new List<SceneObject>();
         foreach (var panel in loading.LoadingPanels)

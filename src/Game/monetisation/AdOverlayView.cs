@@ -1,5 +1,7 @@
+using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
+using RampRush.Game.State;
 using RampRush.Services.Ads;
 
 namespace RampRush.Game.Monetisation;
@@ -14,6 +16,8 @@ public class AdOverlayView : Component
     public const int LoadingSortOrder = 900, BannerSortOrder = 950, AdvertSortOrder = 1000;
 
     public SceneObject? advertOverlay;
+    /// <summary>The band that says the advert is simulated and which network it stands for.</summary>
+    public UiLabel networkLabel;
     public UiLabel titleLabel, kindLabel, countdownLabel;
     public UiLabel? closeLabel;
     public UiImage progress;
@@ -21,6 +25,8 @@ public class AdOverlayView : Component
     private UiNode? bannerCanvas;
     private readonly List<(BannerState State, SceneObject Plate)> bannerPlates = new();
     private AdOverlayState? shownState;
+    /// <summary>No game record was on disk when the game started: nobody is coming back yet.</summary>
+    public bool FreshInstall { get; private set; }
 
     /// <summary>The loading screen of the rewarded wait, with its close button; the manager shows and hides both.</summary>
     public static (SceneObject Canvas, SceneObject CloseButton) BuildLoading(SceneObject parent)
@@ -43,10 +49,14 @@ public class AdOverlayView : Component
 
     protected override void OnCreated()
     {
+        // Read before the start-up screen writes the record for the first time.
+        FreshInstall = !File.Exists(Path.Combine(DeviceServices.DataDirectory, PrefsStore.FileName));
         var canvas = Ui.Canvas("AdvertCanvas", AdvertSortOrder, parent: Owner);
         var plate = canvas.Modal("AdvertOverlay", 1280, 720);
         advertOverlay = plate.Up!.Object;
         plate.Rounded(0).Color(UiColor.Hex(0x10131F));
+        var band = plate.Panel("AdvertSimulatedBand", UiPalette.Accent, 16).Anchor(Anchor.Top).At(0, 34).Size(640, 60);
+        band.Label("AdvertNetwork", "", 32).Font(32, bold: true).Color(UiColor.Hex(0x10131F)).Keep(out networkLabel);
         plate.Label("AdvertTitle", "", 72).Font(72, bold: true).Anchor(Anchor.Center).At(0, -120).Size(1000, 110).Keep(out titleLabel);
         plate.Label("AdvertKind", "", 32).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(0, -40).Size(1000, 50).Keep(out kindLabel);
         plate.Image("AdvertIcon", UiPalette.Accent, UiIcon.Video).Anchor(Anchor.Center).At(0, 60).Size(120, 120);
@@ -93,8 +103,11 @@ public class AdOverlayView : Component
         if (shownState != state)
         {
             shownState = state;
-            if (titleLabel != null) titleLabel.Text = state.Title;
+            if (networkLabel != null) networkLabel.Text = SimulatedLine(state.Title);
+            if (titleLabel != null) titleLabel.Text = Headline(state.Format, FreshInstall);
             if (kindLabel != null) kindLabel.Text = KindText(state.Format);
+            // Only the very first advert greets a new player; any later one may welcome them back.
+            FreshInstall = false;
             // The close button takes the keyboard focus, so Enter or the pad's confirm closes the advert.
             if (closeAdvert != null) UiSystem.Focus(closeAdvert);
         }
@@ -142,11 +155,26 @@ public class AdOverlayView : Component
         manager.ExecuteSequence_Interstitial(0);
     }
 
+    /// <summary>What the band says: a stand-in, and the network (as the ad settings name it) it stands in for.</summary>
+    public static string SimulatedLine(string network) => "SIMULATED ADVERT · " + network;
+
+    /// <summary>
+    /// The advert's headline. The app-open advert greets a player coming back to the game, except
+    /// on the first start of a fresh install, where there is nobody to welcome back.
+    /// </summary>
+    public static string Headline(AdFormat format, bool freshInstall) => format switch
+    {
+        AdFormat.Rewarded or AdFormat.RewardedInterstitial => "Watch to earn your reward",
+        AdFormat.AppOpen => freshInstall ? "Welcome to RampRush" : "Welcome back",
+        _ => "A short break",
+    };
+
     private static string KindText(AdFormat format) => format switch
     {
-        AdFormat.Rewarded or AdFormat.RewardedInterstitial => "Rewarded video",
-        AdFormat.AppOpen => "Welcome back advert",
-        _ => "Advert",
+        AdFormat.Rewarded => "Rewarded video",
+        AdFormat.RewardedInterstitial => "Rewarded interstitial",
+        AdFormat.AppOpen => "App-open advert",
+        _ => "Interstitial advert",
     };
 
     private void SyncBanners()
@@ -175,6 +203,9 @@ public class AdOverlayView : Component
         bool rect = b.Size == AdBannerSize.MediumRectangle;
         var plate = bannerCanvas!.Panel("Banner_" + b.Network, UiColor.Hex(0xF4F6FB), 10).Anchor(AnchorOf(b.Position)).Size(rect ? 300 : 640, rect ? 250 : 80);
         plate.Label("BannerText", $"{b.Network} advert", rect ? 30 : 28).Color(UiColor.Hex(0x1B2233)).Font(rect ? 30 : 28, bold: true);
+        // A banner is a stand-in too, and says so in a corner.
+        plate.Label("BannerSimulated", "SIMULATED", 16).Font(16, bold: true).Color(UiColor.Hex(0x1B2233).WithAlpha(0.6f))
+            .Anchor(Anchor.TopLeft).At(12, 6).Size(120, 22).Align(TextAlign.Left);
         return plate.Object;
     }
 

@@ -28,7 +28,7 @@ public static class DailyRewardPanel
         waiting.Label("NextIn", "Next reward in", 30).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 150).Size(500, 40);
         Countdown(card, 200, 64, out c.RewardHoursText, out c.RewardMintsText, out c.RewardSecondText);
 
-        card.Button("CLAIM", c.GetDailyReward).Icon(UiIcon.Coin).Style(UiButtonStyle.Go).Font(38, bold: true)
+        card.Button("CLAIM", c.GetDailyReward).FocusOnShow().Icon(UiIcon.Coin).Style(UiButtonStyle.Go).Font(38, bold: true)
             .Anchor(Anchor.Bottom).At(0, -30).Size(360, 96).Keep(out c.EnabledGetReward);
         card.Button("CLAIM", c.GetDailyReward).Named("DisabledGetReward").Icon(UiIcon.Lock).Interactable(false).Font(38, bold: true)
             .Anchor(Anchor.Bottom).At(0, -30).Size(360, 96).Keep(out c.DisabledGetReward);

@@ -46,6 +46,6 @@ public static class FreeCashPanel
         card.Label("AdsText", "0", 40, TextAlign.Right).Font(40, bold: true).Anchor(Anchor.Center).At(-52, 50).Size(100, 50).Keep<UiLabel>(out var count);
         card.Label("Target", "/ " + offer.Target, 40, TextAlign.Left).Color(UiPalette.TextDim).Anchor(Anchor.Center).At(52, 50).Size(100, 50);
         offer.AdsText = count;
-        card.Button("WATCH", watch(offer)).Icon(UiIcon.Video).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -24).Size(220, 80);
+        card.Button("WATCH", watch(offer)).FocusOnShow(slot == 0).Icon(UiIcon.Video).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -24).Size(220, 80);
     }
 }

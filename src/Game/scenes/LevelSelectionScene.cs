@@ -28,7 +28,7 @@ internal static class LevelSelectionScene
         var choice = canvas.Panel("environmentPanel", UiPalette.Ink.WithAlpha(0.82f), 0);
         choice.Label("Title", "Day or night?", 56).Font(56, bold: true).Shadow().Anchor(Anchor.Top).At(0, 40).Size(1000, 80);
         DayNightLayout.BackButton(choice, env.Back);
-        choice.Button("DAY", env.Day).Color(DayNightLayout.Day).Anchor(Anchor.Center).At(-230, 40).Size(380, 260).Font(56, bold: true);
+        choice.Button("DAY", env.Day).FocusOnShow().Color(DayNightLayout.Day).Anchor(Anchor.Center).At(-230, 40).Size(380, 260).Font(56, bold: true);
         choice.Button("NIGHT", env.Night).Color(DayNightLayout.Night).Anchor(Anchor.Center).At(230, 40).Size(380, 260).Font(56, bold: true);
 
         var day = Grid(canvas, "daylevelsPanel", "Day levels", DayNightLayout.Day, levels, DayOperations(levels), out var dayLocks);

@@ -117,7 +117,7 @@ internal static class MainMenuScene
         screen.Label("Tagline", "short levels · big air · land it clean", 28).Shadow().Anchor(Anchor.Top).At(0, 230).Size(900, 40);
 
         var column = screen.Group("Buttons").Anchor(Anchor.Center).At(0, 90).Size(420, 300);
-        column.Button("PLAY", main.StartBtn_Click).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
+        column.Button("PLAY", main.StartBtn_Click).FocusOnShow().Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 0).Size(420, 96).Font(40, bold: true);
         column.Button("GARAGE", main.Garage_btnClik).Style(UiButtonStyle.Primary).Anchor(Anchor.Top).At(0, 116).Size(420, 76);
         column.Button("COINS", main.freecoins_BtnClick).Icon(UiIcon.Coin).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(-108, 208).Size(204, 70);
         column.Button("DAILY", main.Btn_ClickSound).Named("DailyReward").Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(108, 208).Size(204, 70);
@@ -137,7 +137,7 @@ internal static class MainMenuScene
         var exit = screen.Modal("ExitPopUp", 620, 300, active: false);
         exit.Label("Question", "Leave RampRush?", 40).Font(40, bold: true).Anchor(Anchor.Top).At(0, 40).Size(560, 70);
         exit.Button("YES", main.YesButton).Style(UiButtonStyle.Danger).Anchor(Anchor.Bottom).At(-140, -40).Size(220, 80);
-        exit.Button("NO", main.NoButton).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(140, -40).Size(220, 80);
+        exit.Button("NO", main.NoButton).FocusOnShow().Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(140, -40).Size(220, 80);
         main.ExitPopUp = exit.Up!.Object;
 
         main.settingPanel = SettingsLayout.Build(screen);
@@ -205,7 +205,7 @@ internal static class MainMenuScene
         // Mode 1: open from the start.
         var card1 = ModeCard(screen, "ModeCard1", -400, "COAST RAMPS", UiColor.Hex(0x2FA8E0), UiColor.Hex(0xFFD166));
         card1.Label("Info", "30 levels by the sea, in the sun", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
-        var play1 = card1.Button("PLAY", modes.Environment01).Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
+        var play1 = card1.Button("PLAY", modes.Environment01).FocusOnShow().Style(UiButtonStyle.Go).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
         modes.Env01 = play1.Object;
         modes.Env01Lock = card1.Image("Env01Lock", UiPalette.Disabled, UiIcon.Lock, active: false).Anchor(Anchor.Bottom).At(0, -40).Size(70, 70).Object;
 

@@ -99,10 +99,12 @@ public class HUDMenuController : IMenuController
         }
         else stopAnimation();
         DataCentre.Save();
+        AdManager.OnRewardedAdNotAvailable += RespawnVideoNotAvailable;
     }
 
     protected override void OnDeactivated()
     {
+        AdManager.OnRewardedAdNotAvailable -= RespawnVideoNotAvailable;
         DataCentre.respawnerindex = 0;
         DataCentre.Save();
         Race?.SetActive(false);
@@ -329,10 +331,22 @@ public class HUDMenuController : IMenuController
     /// <summary>The respawn offer's watch-video button.</summary>
     public void ReSpawnAdds()
     {
+        waitingForRespawnVideo = true;
         GameTime.Scale = 0;
         if (RewardManager.Instance is { } rewards) rewards.RewardType = 11;
         AdManager.Instance?.ExecuteSequence_Rewarded(0);
         RespawnPanel?.SetActive(false);
+    }
+
+    private bool waitingForRespawnVideo;
+
+    // No network had a video: the offer comes back with the clock running, rather than leaving the
+    // race frozen with nothing on screen.
+    private void RespawnVideoNotAvailable()
+    {
+        if (!waitingForRespawnVideo) return;
+        waitingForRespawnVideo = false;
+        if (RespawnEnabler && RespawnPanel is { ActiveSelf: false }) ReSpawnEnabler();
     }
 
     /// <summary>The respawn offer's give-up button.</summary>

@@ -207,6 +207,55 @@ public class UiToolkitTests : EngineTestBase
     }
 
     [Fact]
+    public void FocusOnShow_ScreenOpensOnItsMainAction_KeepsAPlayersChoice_TakesItBackAfterADialog()
+    {
+        var pressed = new List<string>();
+        var canvas = Ui.Canvas("C");
+        var screen = canvas.Group("Screen", active: false);
+        // Reading order puts Back first; the screen's main action is Play.
+        screen.Button("Back", () => pressed.Add("Back")).Named("Back").Anchor(Anchor.TopLeft).At(20, 20).Size(80, 60);
+        screen.Button("Play", () => pressed.Add("Play")).Named("Play").FocusOnShow().Anchor(Anchor.Center).Size(300, 90);
+        var gift = screen.Button("Gift", () => pressed.Add("Gift")).Named("Gift").FocusOnShow().Anchor(Anchor.Bottom).At(0, -20).Size(200, 60);
+        gift.Object.SetActive(false);
+        var dialog = screen.Modal("Dialog", 400, 300, active: false);
+        dialog.Button("Yes", () => pressed.Add("Yes")).Named("Yes").Anchor(Anchor.Left).At(20, 0).Size(150, 80);
+        dialog.Button("No", () => pressed.Add("No")).Named("No").FocusOnShow().Anchor(Anchor.Right).At(-20, 0).Size(150, 80);
+
+        Frame(-1, -1, false);
+        Assert.Null(UiSystem.Focused);
+        screen.Object.SetActive(true);
+        Frame(-1, -1, false);
+        Assert.Equal("Play", UiSystem.Focused?.Name);
+        Frame(-1, -1, false, Key.Enter);       // Enter acts at once, no arrow first
+        Assert.Equal(new[] { "Play" }, pressed);
+
+        // The player moved the focus: a main action that shows up later does not take it away.
+        Frame(-1, -1, false, Key.Tab);
+        var chosen = UiSystem.Focused;
+        Assert.NotEqual("Play", chosen?.Name);
+        gift.Object.SetActive(true);
+        Frame(-1, -1, false);
+        Assert.Same(chosen, UiSystem.Focused);
+
+        // A dialog's own main action beats its first button; closing it hands the focus back.
+        dialog.Up!.Object.SetActive(true);
+        Frame(-1, -1, false);
+        Assert.Equal("No", UiSystem.Focused?.Name);
+        dialog.Up!.Object.SetActive(false);
+        Frame(-1, -1, false);
+        Assert.True(UiSystem.Focused?.FocusOnShow);
+
+        // Shown again later: the main action has the focus again.
+        screen.Object.SetActive(false);
+        Frame(-1, -1, false);
+        Assert.Null(UiSystem.Focused);
+        gift.Object.SetActive(false);
+        screen.Object.SetActive(true);
+        Frame(-1, -1, false);
+        Assert.Equal("Play", UiSystem.Focused?.Name);
+    }
+
+    [Fact]
     public void Focus_CanvasWithoutNavigation_LeavesArrowsToTheGame()
     {
         var canvas = Ui.Canvas("HUD", keyboardNavigation: false);

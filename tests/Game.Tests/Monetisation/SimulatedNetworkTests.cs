@@ -123,7 +123,7 @@ public class SimulatedNetworkTests : AdsTestBase
         Manager.ExecuteSequence_Interstitial(0);
         Step(3);
         Assert.True(view.advertOverlay!.ActiveSelf);
-        Assert.Equal("ADMOB", view.titleLabel.Text);
+        Assert.Equal("SIMULATED ADVERT · ADMOB", view.networkLabel.Text);
         Assert.False(view.closeAdvert.Interactable);
 
         bool gameSawBack = false;

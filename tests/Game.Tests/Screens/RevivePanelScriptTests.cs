@@ -1,5 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.UI;
 using RampRush.Game.Screens;
 
 namespace RampRush.Game.Tests.Screens;
@@ -29,6 +30,9 @@ public class RevivePanelScriptTests : InRaceScreensFixture
         Assert.Same(offer, RevivePanelScript.instance);
         // The HUD stays beneath the offer.
         Assert.True(Hud.IsActive);
+        // Enter takes the offer that is shown.
+        Stage.Step();
+        Assert.Equal(timeUp ? "watchvideo_TimeUp" : "watchvideo_busDown", UiSystem.Focused?.Owner.Name);
     }
 
     [Fact]
