@@ -82,6 +82,7 @@ public static class Program
 
         DeviceServices.DataDirectory = dataDir;
         PlatformLog.EchoToConsole = !args.VerifyLevels;
+        PlatformLog.ConsoleLevel = args.Verbose ? LogLevel.Info : LogLevel.Warning;
         PlatformLog.AddFile(Path.Combine(dataDir, "RampRush.log"), keepPrevious: true);
         if (args.LogFile != null) PlatformLog.AddFile(Path.GetFullPath(args.LogFile));
         DeviceClock.Offset = TimeSpan.FromHours(args.ClockOffsetHours);
