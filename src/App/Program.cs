@@ -108,6 +108,8 @@ public static class Program
         }
         finally
         {
+            // What the start-up cost in compiling at run time: the precompiled build keeps this small.
+            PlatformLog.Info($"Compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
             PlatformLog.Info("RampRush stopped");
             PlatformLog.CloseFiles();
         }
