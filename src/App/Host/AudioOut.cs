@@ -97,7 +97,8 @@ internal sealed unsafe class AudioOut
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format)
     {
-        if (alsaMessages++ == 0)
+        // Also called from the sound thread, should the card falter later on.
+        if (Interlocked.Increment(ref alsaMessages) == 1)
             firstAlsaMessage = $"{Marshal.PtrToStringUTF8((nint)function)} in {Marshal.PtrToStringUTF8((nint)file)}:{line}";
     }
 
