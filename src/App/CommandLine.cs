@@ -26,6 +26,7 @@ public sealed class LaunchArguments
     public string? RecordAudio { get; set; }
     public double ClockOffsetHours { get; set; }
     public bool Dev { get; set; }
+    public bool Verbose { get; set; }
     public bool Help { get; set; }
 
     // verify-levels only
@@ -40,12 +41,41 @@ public sealed class LaunchArguments
 /// <summary>Reads the command line. Every mistake is a <see cref="LaunchException"/> with one clear line.</summary>
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: RampRush [--data-dir DIR] [--scene NAME|INDEX] [--headless] [--dt SECONDS] [--frames N | --seconds S]\n" +
-        "                [--script FILE] [--autopilot] [--log FILE] [--screenshot FILE.png] [--report FILE]\n" +
-        "                [--clock-offset HOURS] [--dev] [--driver autopilot|novice] [--record-audio FILE.wav]\n" +
-        "       RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]\n" +
-        "                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]";
+    /// <summary>The whole option list, as --help prints it and the README shows it (a test keeps the two the same).</summary>
+    public const string Usage = """
+        RampRush [options]
+          --data-dir DIR       where progress is kept (default: the user's local app-data folder/RampRush)
+          --scene NAME|INDEX   start in that scene of the build list instead of the first one
+          --headless           no window and no sound; frames advance by a fixed step
+          --dt SECONDS         the headless frame step (default 1/60 s, at most 0.25)
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds: real time in the window, simulated time headless
+          --script FILE        run an automation script (below)
+          --autopilot          the built-in driver drives the player car in driving scenes
+          --driver D           which built-in driver --autopilot means: autopilot (the default) or novice
+          --log FILE           also write the log to FILE
+          --screenshot FILE    save the last frame as a PNG on exit (window only; the name ends in .png)
+          --report FILE        on exit, write a JSON summary of the run (below)
+          --record-audio FILE  write the game's final sound mix (music and effects, after the volumes) to a WAV
+                               file (the name ends in .wav); headless it is mixed on the fixed frame step, so two
+                               runs give the same file, and without a sound device the game still mixes for it
+          --clock-offset H     move the device's local clock H hours (negative allowed)
+          --dev                development shortcuts (such as the daily reward's L key)
+          --verbose            every log line on the console (by default only warnings and errors reach it;
+                               RampRush.log in the data directory keeps every line either way)
+          --help               this list
+        RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]
+                               [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]
+                               drives the course levels headless with a built-in driver, one line per level in
+                               level order; exit 0 when every level met its goal for that driver, 1 when not
+          --driver D           autopilot (the default) or novice: see "Adding a level"
+          --car C              the first car as it comes (stock, 180 km/h) or with every upgrade (210 km/h)
+          --levels LIST        only these levels: 1.3 is mode 1 level 3, 2 is all of mode 2
+          --from-checkpoints   drive each level three times, from a standing start at each checkpoint, as a
+                               respawned car goes on (the line shows the worst of the three)
+          --workers N          how many processes share the levels (default: one per core; 1 drives them here)
+          --results-as-json    one JSON object per level instead of the line, and no summary
+        """;
 
     /// <summary>The smallest headless frame step: ten thousand frames a simulated second.</summary>
     public const double MinimumDelta = 0.0001;
@@ -120,6 +150,7 @@ public static class CommandLine
                     a.ClockOffsetHours = hours;
                     break;
                 case "--dev": a.Dev = true; break;
+                case "--verbose": a.Verbose = true; break;
                 case "--driver":
                     var d = Value();
                     a.Driver = d switch

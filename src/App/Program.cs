@@ -82,6 +82,7 @@ public static class Program
 
         DeviceServices.DataDirectory = dataDir;
         PlatformLog.EchoToConsole = !args.VerifyLevels;
+        PlatformLog.ConsoleLevel = args.Verbose ? LogLevel.Info : LogLevel.Warning;
         PlatformLog.AddFile(Path.Combine(dataDir, "RampRush.log"), keepPrevious: true);
         if (args.LogFile != null) PlatformLog.AddFile(Path.GetFullPath(args.LogFile));
         DeviceClock.Offset = TimeSpan.FromHours(args.ClockOffsetHours);
@@ -107,6 +108,8 @@ public static class Program
         }
         finally
         {
+            // What the start-up cost in compiling at run time: the precompiled build keeps this small.
+            PlatformLog.Info($"Compiled at run time: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
             PlatformLog.Info("RampRush stopped");
             PlatformLog.CloseFiles();
         }

@@ -5,9 +5,8 @@ namespace RampRush.EndToEnd.Tests;
 /// <summary>How one run of the game ended.</summary>
 public sealed record RunResult(int ExitCode, string Stdout, string Stderr)
 {
-    /// <summary>Stderr lines, less the sound library's complaints on machines without a sound card.</summary>
-    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+    /// <summary>The error stream's lines.</summary>
+    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }

@@ -77,7 +77,7 @@ public class JourneyTests
     {
         using var journey = new Journey("menu-extras");
 
-        var run = journey.PlayHeadless("menu-extras.txt");
+        var run = journey.PlayHeadless("menu-extras.txt", "--verbose");
 
         var opened = run.Stdout.Split('\n').Where(l => l.Contains("Opening https://")).Select(l => l[(l.IndexOf("https://", StringComparison.Ordinal))..].Trim()).ToList();
         Assert.Equal(3, opened.Count);

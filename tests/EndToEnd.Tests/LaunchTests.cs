@@ -209,11 +209,15 @@ public class LaunchTests
     }
 
     [Fact]
-    public void Log_SecondRun_KeepsThePreviousRunAndWritesTheLogOption()
+    public void Log_QuietRunThenVerboseRun_ConsoleShowsInfoOnlyWhenAskedAndThePreviousLogIsKept()
     {
         using var dir = new TempDir();
-        Assert.Equal(0, RunIn(dir, ["--headless", "--frames", "2"]).ExitCode);
-        var second = RunIn(dir, ["--headless", "--frames", "2", "--clock-offset", "-5", "--log", dir["extra.log"]]);
+        var first = RunIn(dir, ["--headless", "--frames", "2", "--report", dir["missing/r.json"]]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        // Without --verbose the console carries the warning only; the log file has the whole story.
+        Assert.Equal("", first.Stdout);
+        Assert.StartsWith("[W] Cannot write the run report", Assert.Single(first.ErrorLines));
+        var second = RunIn(dir, ["--headless", "--frames", "2", "--clock-offset", "-5", "--log", dir["extra.log"], "--verbose"]);
         Assert.True(second.ExitCode == 0, second.ToString());
 
         var current = File.ReadAllText(dir["data/RampRush.log"]);
@@ -223,6 +227,36 @@ public class LaunchTests
         Assert.Contains("Scene loaded: Boot (0)", previous);
         Assert.Contains("Device clock moved -5 hours", File.ReadAllText(dir["extra.log"]));
         Assert.Contains("[I] Scene loaded: Boot (0)", second.Stdout);
+    }
+
+    [WindowFact]
+    public void Window_NoSoundCard_ConsoleStaysQuietAndTheLogSaysWhy()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--scene", "StackCheck", "--frames", "20"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Stdout + run.Stderr == "", run.ToString());
+        var log = File.ReadAllText(dir["data/RampRush.log"]);
+        Assert.Contains("[I] Window open: ", log);
+        Assert.Contains("sound", log);
+    }
+
+    [Fact]
+    public void Help_PrintsTheOptionListTheReadmeShows()
+    {
+        var readme = File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "README.md")).ReplaceLineEndings("\n");
+        const string lead = "`--help` prints this list:\n\n```\n";
+        var start = readme.IndexOf(lead, StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README's command-line section has lost its option list");
+        start += lead.Length;
+        var shown = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var run = GameProcess.Run(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(shown, run.Stdout.ReplaceLineEndings("\n"));
+        Assert.Contains("  --verbose ", run.Stdout);
     }
 
     public static TheoryData<string, byte[], string> UnreadableScripts => new()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
@@ -35,6 +37,7 @@ internal sealed unsafe class AudioOut
     public void Open()
     {
         // A machine without a sound card is normal: our one line says so, not the library's warnings.
+        QuietAlsa();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,9 +45,10 @@ internal sealed unsafe class AudioOut
         AudioSystem.DeviceReady = Ready;
         if (!Ready)
         {
-            PlatformLog.Info(recorder != null
+            var said = alsaMessages == 0 ? "" : $" ({alsaMessages} messages from ALSA, the first from {firstAlsaMessage})";
+            PlatformLog.Info((recorder != null
                 ? "No sound device: the game mixes its sound for the recording only"
-                : "No sound device: the game runs silently");
+                : "No sound device: the game runs silently") + said);
             return;
         }
         if (recorder == null) AudioClip.PrepareInBackground();
@@ -71,6 +75,31 @@ internal sealed unsafe class AudioOut
         }
         // Too much queued means the card runs slower than our clock: the oldest goes, so the delay stays short.
         if (queued > MaxQueued) Shift(queued - MaxQueued);
+    }
+
+    private static int alsaMessages;
+    private static string? firstAlsaMessage;
+
+    /// <summary>
+    /// ALSA writes each failed probe of a missing card straight to the error stream (some 35 lines
+    /// on a machine without one). The sound library opens the same libasound we load here, so
+    /// the handler set on it counts those lines instead. Elsewhere (no ALSA, not Linux) nothing changes.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&OnAlsaMessage);
+    }
+
+    // ALSA's handler is variadic; the arguments after the format are left unread, which the C calling
+    // convention allows (the caller clears them).
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    {
+        // Also called from the sound thread, should the card falter later on.
+        if (Interlocked.Increment(ref alsaMessages) == 1)
+            firstAlsaMessage = $"{Marshal.PtrToStringUTF8((nint)function)} in {Marshal.PtrToStringUTF8((nint)file)}:{line}";
     }
 
     private void Shift(int count)

@@ -3,8 +3,9 @@ namespace RampRush.Engine.Device;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The platform log: one line per message, to the console, to RampRush.log in the data
-/// directory and to the --log file. Tests read <see cref="Lines"/>.
+/// The platform log: one line per message, to RampRush.log in the data directory and to the
+/// --log file; the console gets the warnings and errors, or every line with --verbose. Tests
+/// read <see cref="Lines"/>.
 /// </summary>
 public static class PlatformLog
 {
@@ -12,6 +13,9 @@ public static class PlatformLog
     private static readonly List<string> Recent = new();
     private static readonly List<TextWriter> Sinks = new();
     public static bool EchoToConsole { get; set; }
+
+    /// <summary>The least level that reaches the console: a player sees what went wrong, not the running story.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Every line logged since the last reset, as written ("[W] text").</summary>
     public static IReadOnlyList<string> Lines { get { lock (Gate) return Recent.ToArray(); } }
@@ -68,7 +72,7 @@ public static class PlatformLog
         {
             if (Recent.Count > 20000) Recent.RemoveRange(0, 10000);
             Recent.Add(line);
-            if (EchoToConsole)
+            if (EchoToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
             }

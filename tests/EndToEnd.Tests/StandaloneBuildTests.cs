@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace RampRush.EndToEnd.Tests;
+
+/// <summary>The standalone folder: built by the repository's script, it runs with no .NET on the path.</summary>
+public class StandaloneBuildTests
+{
+    [Fact]
+    public void LinuxBuild_RunsHeadlessFromItsFolderWithoutDotnet()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var folder = dir["RampRush-linux-x64"];
+
+        var build = Exec("bash", [Path.Combine(GameProcess.RepositoryRoot, "build-standalone.sh"), "linux-x64", folder],
+            GameProcess.RepositoryRoot, null, timeoutSeconds: 600);
+        Assert.True(build.ExitCode == 0, "build-standalone.sh linux-x64\n" + build);
+
+        // It carries its own runtime, not a pointer to an installed one.
+        using (var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "RampRush.runtimeconfig.json"))))
+            Assert.True(config.RootElement.GetProperty("runtimeOptions").TryGetProperty("includedFrameworks", out _), "not self-contained");
+
+        // Started from elsewhere, with no dotnet to be found: content and the native library come from the folder.
+        var noDotnet = new Dictionary<string, string?> { ["PATH"] = dir.Path, ["DOTNET_ROOT"] = dir["no-dotnet"], ["HOME"] = dir.Path };
+        var run = Exec(Path.Combine(folder, "RampRush"),
+            ["--headless", "--scene", "GamePlay01", "--autopilot", "--seconds", "12", "--data-dir", dir["data"], "--report", dir["report.json"]],
+            dir.Path, noDotnet, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stdout + run.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir["report.json"]));
+        Assert.Equal("GamePlay01", report.RootElement.GetProperty("scene").GetString());
+        // The course loaded from the folder's content: the built-in driver is away from the line.
+        Assert.True(report.RootElement.GetProperty("playerCar").GetProperty("distanceM").GetDouble() > 10, report.RootElement.ToString());
+    }
+
+    private static RunResult Exec(string file, IEnumerable<string> args, string workingDirectory, IDictionary<string, string?>? environment, int timeoutSeconds)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // The test host's own build variables would steer a nested build; the child starts clean of them.
+        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase) || k == "MSBUILD_EXE_PATH").ToList())
+            start.Environment.Remove(key);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v == null) start.Environment.Remove(k); else start.Environment[k] = v;
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not finish within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
