@@ -134,7 +134,6 @@ public static class SceneRenderer
         DrawShadows(alpha);
         DrawParticles(forward, up);
         Raylib.EndMode3D();
-        SceneOverlay.Draw(screenWidth, screenHeight);
         cache.EndFrame();
     }
 

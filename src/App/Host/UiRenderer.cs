@@ -332,6 +332,13 @@ public static unsafe class UiRenderer
         }
     }
 
+    /// <summary>Zero-terminated UTF-8 text in the regular face at a size in window pixels (the host's own read-outs).</summary>
+    internal static void DrawPlainText(byte[] utf8, Vector2 at, float size, Color color)
+    {
+        if (!ready) Init();
+        fixed (byte* p = utf8) Raylib.DrawTextEx(regular, (sbyte*)p, at, size, 0, color);
+    }
+
     /// <summary>The label's text as zero-terminated UTF-8, converted again only when the text changes.</summary>
     private static byte[] Bytes(UiLabel l)
     {
