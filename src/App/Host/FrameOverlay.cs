@@ -54,7 +54,8 @@ internal static class FrameOverlay
         if (!Shown || !hasText) return;
         float size = MathF.Round(Math.Clamp(h / 720f * 16f, 12f, 28f));
         float lineH = size * 1.25f, pad = size * 0.6f, boxW = size * 15.5f, boxH = lines.Length * lineH + pad * 1.4f;
-        var box = new Rectangle(w - boxW - pad, pad, boxW, boxH);
+        // Left, under the level and lives cards: the top right holds the pause and camera buttons.
+        var box = new Rectangle(pad, MathF.Round(h * 0.17f), boxW, boxH);
         Raylib.DrawRectangleRec(box, new Color((byte)12, (byte)14, (byte)20, (byte)200));
         for (int i = 0; i < lines.Length; i++)
             UiRenderer.DrawPlainText(lines[i], new Vector2(box.X + pad, box.Y + pad * 0.7f + i * lineH), size,

@@ -128,7 +128,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             ReleaseView();
             view = Raylib.LoadRenderTexture(vw, vh);
-            Raylib.SetTextureFilter(view.Texture, Environment.GetEnvironmentVariable("XF") == "p" ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(view);
         SceneRenderer.Draw(vw, vh);

@@ -57,7 +57,7 @@ internal sealed class SceneMeshCache
         entries.Clear();
     }
 
-    private static Mesh Upload(MeshData data)
+    private static unsafe Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocColors();
@@ -69,6 +69,10 @@ internal sealed class SceneMeshCache
             c[i] = new Color(col.R, col.G, col.B, col.A);
         }
         Raylib.UploadMesh(ref mesh, false);
+        // The GL keeps its own copy of the buffers: the window-side arrays would only double the memory.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         return mesh;
     }
 }

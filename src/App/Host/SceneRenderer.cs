@@ -138,8 +138,8 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// The sky gradient (top colour down to the horizon colour at 60% of the height, then the
-    /// horizon colour), drawn after the solid meshes at the far end of the depth range, so only
+    /// The sky gradient (top colour down to the horizon colour at 60% of the height, the clear
+    /// colour below), drawn after the solid meshes at the far end of the depth range, so only
     /// the pixels nothing covers are filled.
     /// </summary>
     private static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon)
@@ -148,8 +148,8 @@ public static class SceneRenderer
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(DrawMode.Quads);
+        // Below the horizon line the sky is the horizon colour the view was cleared with: nothing to draw there.
         SkyVertex(top, -1, 1); SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, 1, HorizonY); SkyVertex(top, 1, 1);
-        SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, -1, -1); SkyVertex(horizon, 1, -1); SkyVertex(horizon, 1, HorizonY);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

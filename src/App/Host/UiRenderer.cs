@@ -52,6 +52,12 @@ public static unsafe class UiRenderer
             PlatformLog.Warning($"Font {path} could not be loaded: text falls back to the built-in pixel font");
             return default;
         }
+        // The glyphs' own pictures are only for drawing text into images on the CPU; the atlas holds what the screen uses.
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
