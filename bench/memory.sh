@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Peak working set of the game in each scene, headless and in a window (from the run report).
-# usage: bench/memory.sh [SECONDS]   (NO_BUILD=1 skips the Release build)
+# usage: bench/memory.sh [SECONDS]   (NO_BUILD=1 skips the Release build; DLL=path runs another build)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 secs=${1:-20}
 [ "${NO_BUILD:-0}" = 1 ] || dotnet build -c Release src/App -v q -nologo >/dev/null
-dll=src/App/bin/Release/net10.0/RampRush.dll
+dll=${DLL:-src/App/bin/Release/net10.0/RampRush.dll}
 out=$(mktemp -d); trap 'rm -rf "$out"' EXIT
 scenes=(
   "stack check|--scene StackCheck"

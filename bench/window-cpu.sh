@@ -3,14 +3,14 @@
 # rasteriser's), with the frame figures of its run report.
 # usage: bench/window-cpu.sh [SECONDS] [-- extra game options]   default: mode 1 level 1, the built-in driver
 #   e.g. bench/window-cpu.sh 20 -- --scene MainMenu
-# Builds Release first unless NO_BUILD=1. Prints one line per run.
+# Builds Release first unless NO_BUILD=1; DLL=path runs another build. Prints one line per run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 secs=${1:-20}; shift || true
 [ "${1:-}" = "--" ] && shift
 game=("$@"); [ ${#game[@]} -eq 0 ] && game=(--scene GamePlay01 --autopilot)
 [ "${NO_BUILD:-0}" = 1 ] || dotnet build -c Release src/App -v q -nologo >/dev/null
-dll=src/App/bin/Release/net10.0/RampRush.dll
+dll=${DLL:-src/App/bin/Release/net10.0/RampRush.dll}
 out=$(mktemp -d)
 tick=$(getconf CLK_TCK)
 # The sampler inside the virtual screen: CPU of the game process from 5 s in (past the scene's
