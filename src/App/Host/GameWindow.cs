@@ -23,9 +23,6 @@ internal sealed unsafe class GameWindow : IDisposable
     private RenderScale renderScale = new();
     private RenderTexture2D view;
 
-    /// <summary>The share of the window's resolution the 3D view is drawn at this frame.</summary>
-    public float RenderScaleValue => renderScale.Value;
-
     public void Open()
     {
         LimitRasteriserThreads();
