@@ -30,4 +30,38 @@ public class WindowTests
         // The 3D view: sky above, ground below.
         Assert.NotEqual(image.Pixel(20, 10), image.Pixel(20, 700));
     }
+
+    [WindowFact]
+    public void F3_TogglesTheFrameTimeOverlay_AndTheViewAtLowestScaleStillFillsTheWindow()
+    {
+        using var dir = new TempDir();
+        var script = dir.Write("overlay.txt", $"""
+            wait-active CountClick
+            wait 1
+            screenshot {dir["plain.png"]}
+            key F3
+            wait 1
+            screenshot {dir["overlay.png"]}
+            key F3
+            wait 0.5
+            screenshot {dir["off.png"]}
+            quit
+            """);
+
+        // Tests run one at a time, so the child's environment can be set through ours.
+        Environment.SetEnvironmentVariable("RAMPRUSH_RENDER_SCALE", "0.6");
+        RunResult run;
+        try { run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--scene", "StackCheck", "--script", script]); }
+        finally { Environment.SetEnvironmentVariable("RAMPRUSH_RENDER_SCALE", null); }
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The read-out's dark plate sits on the left under the top cards; the sky is there otherwise.
+        static int Brightness(PngImage img, int x, int y) { var p = img.Pixel(x, y); return (int)((p >> 24) + ((p >> 16) & 255) + ((p >> 8) & 255)); }
+        var (plain, overlay, off) = (PngImage.Load(dir["plain.png"]), PngImage.Load(dir["overlay.png"]), PngImage.Load(dir["off.png"]));
+        int x = 14, y = (int)(720 * 0.17f) + 4;
+        Assert.True(Brightness(overlay, x, y) < 150, "F3 shows the overlay");
+        Assert.True(Brightness(plain, x, y) > 150 && Brightness(off, x, y) > 150, "the overlay is hidden before F3 and after the second F3");
+        // Drawn at 0.6 and stretched, the view still covers the whole window: sky at the top, ground at the bottom right.
+        Assert.NotEqual(plain.Pixel(1270, 10), plain.Pixel(1270, 710));
+    }
 }

@@ -23,7 +23,16 @@ public sealed class FrameStats
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
     private long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true), allocatedAfterWarmup = -1;
 
+    /// <summary>The run's stats, for the frame-time overlay (the newest host made).</summary>
+    public static FrameStats? Current { get; private set; }
+
+    public FrameStats() => Current = this;
+
     public int Frames => count;
+    /// <summary>The last frame's work (update, physics and drawing), its drawing alone and its interval, in ms.</summary>
+    public float LastWorkMs => count > 0 ? work[count - 1] : 0;
+    public float LastDrawMs => count > 0 ? draw[count - 1] : 0;
+    public float LastIntervalMs => intervals > 0 ? interval[intervals - 1] : 0;
     public double RealSeconds => Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds;
 
     /// <summary>Adds one frame's work times (stopwatch ticks) and, after the first, its interval from the frame before.</summary>

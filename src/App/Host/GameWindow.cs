@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
@@ -18,9 +20,15 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly InputSampler input = new();
     private readonly List<ShotResult> shots = new();
     private bool open;
+    private RenderScale renderScale = new();
+    private RenderTexture2D view;
 
     public void Open()
     {
+        LimitRasteriserThreads();
+        // RAMPRUSH_RENDER_SCALE holds the 3D view at one scale (for measurements and screenshots).
+        if (float.TryParse(Environment.GetEnvironmentVariable("RAMPRUSH_RENDER_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var held))
+            renderScale = new RenderScale(held);
         // Only warnings and errors from the window library reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -48,6 +56,24 @@ internal sealed unsafe class GameWindow : IDisposable
         // F11 and the settings' full-screen row flip one stored setting; the window follows it.
         if (DeviceInput.WentDown(Key.F11)) Game.Screens.Controls.ViewSettings.ToggleFullscreen();
         if (Game.Screens.Controls.ViewSettings.Fullscreen != fullscreen) { fullscreen = !fullscreen; Raylib.ToggleBorderlessWindowed(); }
+        if (DeviceInput.WentDown(Key.F3)) FrameOverlay.Toggle();
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Without a GPU the GL is a software rasteriser that starts a thread per core and splits
+    /// every frame over them all; a 1280x720 frame gains little past a few, and the rest is
+    /// hand-over between threads (processor time the machine's other work could use) and memory.
+    /// Set before the GL context exists; a value the user set is kept.
+    /// </summary>
+    private static void LimitRasteriserThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        int threads = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
+        try { SetNativeEnvironment("LP_NUM_THREADS", threads.ToString(CultureInfo.InvariantCulture), 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     // Whether the window is in borderless full screen now (it opens windowed).
@@ -57,10 +83,15 @@ internal sealed unsafe class GameWindow : IDisposable
     public DrawResult Draw(IReadOnlyList<string> screenshots)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var stats = FrameStats.Current;
+        if (stats is { Frames: > 0 }) renderScale.Observe(stats.LastWorkMs);
+        FrameOverlay.Sample(stats, renderScale.Value);
         Raylib.BeginDrawing();
-        SceneRenderer.Draw(w, h);
+        DrawView(w, h);
+        SceneOverlay.Draw(w, h);
         UiRenderer.Draw(w, h);
         if (DeviceServices.BusyIndicatorShown) DrawBusyIndicator(w, h);
+        FrameOverlay.Draw(w, h);
 
         shots.Clear();
         long shotTicks = 0;
@@ -79,6 +110,44 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
         return new DrawResult(shots, shotTicks);
+    }
+
+    /// <summary>
+    /// The 3D view: straight into the window at full scale, else into a smaller picture that is
+    /// stretched over the window with bilinear filtering.
+    /// </summary>
+    private void DrawView(int w, int h)
+    {
+        float s = renderScale.Value;
+        int vw = Math.Max(1, (int)MathF.Round(w * s)), vh = Math.Max(1, (int)MathF.Round(h * s));
+        if (s >= RenderScale.Max || (vw >= w && vh >= h))
+        {
+            ReleaseView();
+            SceneRenderer.Draw(w, h);
+            return;
+        }
+        if (view.Id == 0 || view.Texture.Width != vw || view.Texture.Height != vh)
+        {
+            ReleaseView();
+            view = Raylib.LoadRenderTexture(vw, vh);
+            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(view);
+        SceneRenderer.Draw(vw, vh);
+        Raylib.EndTextureMode();
+        // Every pixel of the view is solid: copy it without blending. Render textures are stored upside down.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void ReleaseView()
+    {
+        if (view.Id == 0) return;
+        Raylib.UnloadRenderTexture(view);
+        view = default;
     }
 
     /// <summary>The device's busy spinner, bottom right, over everything.</summary>
@@ -114,6 +183,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        ReleaseView();
         UiRenderer.Shutdown();
         SceneRenderer.Shutdown();
         Raylib.CloseWindow();

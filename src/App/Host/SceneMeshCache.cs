@@ -7,7 +7,8 @@ namespace RampRush.App.Host;
 /// <summary>
 /// GPU copies of the scene's procedural meshes: uploaded on first draw, again only when a
 /// mesh reports a change, and dropped once no renderer has drawn them for a few seconds
-/// (the meshes of an unloaded scene).
+/// (the meshes of an unloaded scene). Right after a scene load the old scene's copies go at
+/// once, so the two scenes' meshes are never held together.
 /// </summary>
 internal sealed class SceneMeshCache
 {
@@ -17,6 +18,10 @@ internal sealed class SceneMeshCache
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> stale = new();
     private long frame;
+    private bool sceneChanged;
+
+    /// <summary>A new scene was loaded: after its first drawn frame, drop what that frame did not use.</summary>
+    public void SceneChanged() => sceneChanged = true;
 
     public int Count => entries.Count;
 
@@ -44,9 +49,13 @@ internal sealed class SceneMeshCache
     /// <summary>Once a frame: forgets meshes no active renderer has shown lately.</summary>
     public void EndFrame()
     {
+        bool afterLoad = sceneChanged;
+        sceneChanged = false;
         frame++;
-        if (frame % 60 != 0) return;
-        foreach (var (data, e) in entries) if (frame - e.LastUsed > KeepFrames) stale.Add(data);
+        if (!afterLoad && frame % 60 != 0) return;
+        // Right after a load, anything the new scene's first frame did not touch belongs to the old one.
+        long keep = afterLoad ? 1 : KeepFrames;
+        foreach (var (data, e) in entries) if (frame - e.LastUsed > keep) stale.Add(data);
         foreach (var data in stale) { Raylib.UnloadMesh(entries[data].Mesh); entries.Remove(data); }
         stale.Clear();
     }
@@ -57,7 +66,7 @@ internal sealed class SceneMeshCache
         entries.Clear();
     }
 
-    private static Mesh Upload(MeshData data)
+    private static unsafe Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocColors();
@@ -69,6 +78,10 @@ internal sealed class SceneMeshCache
             c[i] = new Color(col.R, col.G, col.B, col.A);
         }
         Raylib.UploadMesh(ref mesh, false);
+        // The GL keeps its own copy of the buffers: the window-side arrays would only double the memory.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         return mesh;
     }
 }

@@ -49,12 +49,14 @@ public static class SceneRenderer
         skyShader = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        Stage.SceneLoaded += OnSceneLoaded;
         ready = true;
     }
 
     public static void Shutdown()
     {
         if (!ready) return;
+        Stage.SceneLoaded -= OnSceneLoaded;
         cache.Clear();
         // The material's shader is ours: unload it once, not through the material.
         Raylib.UnloadShader(shader);
@@ -62,13 +64,15 @@ public static class SceneRenderer
         ready = false;
     }
 
+    private static void OnSceneLoaded(SceneEntry _) => cache.SceneChanged();
+
     public static void Draw(int screenWidth, int screenHeight)
     {
         if (!ready) Init();
         var cam = Camera.Current();
         var horizon = cam?.ClearColour ?? Camera.DefaultHorizon;
         var top = cam?.SkyTopColour ?? Camera.DefaultTop;
-        Raylib.ClearBackground(ToColor(horizon));
+        Clear(horizon);
         LastDrawnCount = LastCulledCount = 0;
         if (cam == null || screenWidth <= 0 || screenHeight <= 0)
         {
@@ -134,13 +138,12 @@ public static class SceneRenderer
         DrawShadows(alpha);
         DrawParticles(forward, up);
         Raylib.EndMode3D();
-        SceneOverlay.Draw(screenWidth, screenHeight);
         cache.EndFrame();
     }
 
     /// <summary>
-    /// The sky gradient (top colour down to the horizon colour at 60% of the height, then the
-    /// horizon colour), drawn after the solid meshes at the far end of the depth range, so only
+    /// The sky gradient (top colour down to the horizon colour at 60% of the height, the clear
+    /// colour below), drawn after the solid meshes at the far end of the depth range, so only
     /// the pixels nothing covers are filled.
     /// </summary>
     private static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon)
@@ -149,8 +152,8 @@ public static class SceneRenderer
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(DrawMode.Quads);
+        // Below the horizon line the sky is the horizon colour the view was cleared with: nothing to draw there.
         SkyVertex(top, -1, 1); SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, 1, HorizonY); SkyVertex(top, 1, 1);
-        SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, -1, -1); SkyVertex(horizon, 1, -1); SkyVertex(horizon, 1, HorizonY);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
@@ -250,6 +253,32 @@ public static class SceneRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
+    private static bool fullClear = OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Clears colour, depth and stencil together: the window's depth buffer shares its words with
+    /// the stencil, and clearing depth alone makes the software rasteriser keep the stencil bits
+    /// word by word (a tenth of its time), where a whole clear is a plain fill.
+    /// </summary>
+    private static void Clear(Engine.Rendering.Colour c)
+    {
+        if (fullClear)
+        {
+            try
+            {
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                GlClear(ColourBit | DepthBit | StencilBit);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { fullClear = false; }
+        }
+        Raylib.ClearBackground(ToColor(c));
     }
 
     private static Color ToColor(Engine.Rendering.Colour c) => new(c.R, c.G, c.B, c.A);

@@ -52,6 +52,12 @@ public static unsafe class UiRenderer
             PlatformLog.Warning($"Font {path} could not be loaded: text falls back to the built-in pixel font");
             return default;
         }
+        // The glyphs' own pictures are only for drawing text into images on the CPU; the atlas holds what the screen uses.
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
         Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
@@ -330,6 +336,13 @@ public static unsafe class UiRenderer
             if (l.Shadow) Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1, size * 0.06f)), size, spacing, C(UiPalette.Shadow));
             Raylib.DrawTextEx(font, text, at, size, spacing, C(l.Color));
         }
+    }
+
+    /// <summary>Zero-terminated UTF-8 text in the regular face at a size in window pixels (the host's own read-outs).</summary>
+    internal static void DrawPlainText(byte[] utf8, Vector2 at, float size, Color color)
+    {
+        if (!ready) Init();
+        fixed (byte* p = utf8) Raylib.DrawTextEx(regular, (sbyte*)p, at, size, 0, color);
     }
 
     /// <summary>The label's text as zero-terminated UTF-8, converted again only when the text changes.</summary>
