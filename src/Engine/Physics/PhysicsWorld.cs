@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : ISteppedWorld
     private readonly List<(RigidBody body, TriggerVolume volume)> inside = new(), nowInside = new();
     private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new(), dispatching = new();
     private readonly List<Obb> bodyBoxes = new();
+    private readonly List<RigidBodyShape> nearPieces = new();
     private IPhysicsStepUser[] userSnapshot = Array.Empty<IPhysicsStepUser>();
     private bool usersChanged;
     private JBody? ignoredBody;
@@ -167,6 +168,8 @@ public sealed class PhysicsWorld : ISteppedWorld
             catch (Exception e) when (u is Component c) { Stage.ReportHookFailure(c, "physics step", e); }
             catch (Exception e) { PlatformLog.Error($"{u.GetType().Name} failed in physics step: {e.GetType().Name}: {e.Message}"); }
         }
+        // Continuous collision only for the bodies that need it this step (it is the dearest part of a step).
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, world.DynamicTree, nearPieces);
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
         UpdateTriggers();
