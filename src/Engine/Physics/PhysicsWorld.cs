@@ -230,8 +230,13 @@ public sealed class PhysicsWorld : ISteppedWorld
     {
         proxy = null; normal = JVector.Zero; lambda = float.MaxValue;
         var o = origin.ToJ(); var d = direction.ToJ();
+        var end = origin + direction * length;
+        var lo = Vector3.Min(origin, end); var hi = Vector3.Max(origin, end);
         foreach (var s in underWheels)
         {
+            // The solids round a car are few, but each wheel stands over only some of them.
+            var box = s.WorldBoundingBox;
+            if (box.Min.X > hi.X || box.Min.Y > hi.Y || box.Min.Z > hi.Z || box.Max.X < lo.X || box.Max.Y < lo.Y || box.Max.Z < lo.Z) continue;
             if (!s.RayCast(o, d, out var n, out float l) || l > length || l >= lambda) continue;
             proxy = s; normal = n; lambda = l;
         }
