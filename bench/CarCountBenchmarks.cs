@@ -63,11 +63,19 @@ public class CarCountBenchmarks
         float side = i % 2 == 1 ? 3.4f : -3.4f;
         float ahead = 7f * ((i - 1) / 2);
         var position = t.Position + t.Right * side + t.Forward * ahead;
-        var car = CarCatalogue.Build(i % CarCatalogue.Count, position, t.Rotation, $"Rival{i}");
+        var car = CarCatalogue.Build(0, position, t.Rotation, $"Rival{i}");
         var line = player.Get<Autopilot>()!;
         car.Add<Autopilot>(a =>
         {
-            a.Waypoints.AddRange(line.Waypoints);
+            // Its own lane: the player's line moved sideways, square to the way the line runs.
+            for (int w = 0; w < line.Waypoints.Count; w++)
+            {
+                var here = line.Waypoints[w];
+                var next = w + 1 < line.Waypoints.Count ? line.Waypoints[w + 1] : here + (here - line.Waypoints[Math.Max(0, w - 1)]);
+                var along = (next - here) with { Y = 0 };
+                var right = along.LengthSquared() > 1e-6f ? Vector3.Normalize(new Vector3(-along.Z, 0, along.X)) : Vector3.Zero;
+                a.Waypoints.Add(here + right * side);
+            }
             a.SpeedLimits.AddRange(line.SpeedLimits);
             a.TargetSpeed = line.TargetSpeed; a.CornerSpeed = line.CornerSpeed; a.ReachRadius = line.ReachRadius;
         }).Restart();
