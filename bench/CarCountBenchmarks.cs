@@ -17,6 +17,7 @@ namespace RampRush.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(AsTheGameRuns))]
 public class CarCountBenchmarks
 {
     private string dataDir = "";
