@@ -290,14 +290,14 @@ public class RigidBody : Component, IStepInterpolated
         bool want = false;
         if (ccd && !kinematic && body.Shapes.Count > 0)
         {
-            // Put somewhere by code this step (the nitro's push, a respawn): its boxes are brought to where it now stands first.
-            if (teleported) foreach (var shape in body.Shapes) tree.Update(shape);
             var v = body.Velocity.ToV();
             var box = body.Shapes[0].WorldBoundingBox;
             for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
             float radius = (box.Max - box.Min).ToV().Length() * 0.5f;
             float turn = body.AngularVelocity.ToV().Length() * radius * dt;
-            if (v.Length() * dt + turn > SweepTravel)
+            // A body put somewhere by code this step still has the boxes of its old place: sweep it to be safe.
+            if (teleported) want = true;
+            else if (v.Length() * dt + turn > SweepTravel)
             {
                 var grow = new JVector(turn + SweepMargin);
                 var step = (v * dt).ToJ();
