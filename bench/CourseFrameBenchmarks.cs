@@ -13,6 +13,7 @@ namespace RampRush.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(AsTheGameRuns))]
 public class CourseFrameBenchmarks
 {
     private string dataDir = "";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using RampRush.Engine.Device;
@@ -36,6 +37,8 @@ public sealed class PhysicsWorld : ISteppedWorld
     private readonly List<(RigidBody body, TriggerVolume volume)> inside = new(), nowInside = new();
     private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new(), dispatching = new();
     private readonly List<Obb> bodyBoxes = new();
+    private readonly List<(Obb box, Vector3 min, Vector3 max)> volumeBoxes = new();
+    private readonly List<RigidBodyShape> nearPieces = new();
     private IPhysicsStepUser[] userSnapshot = Array.Empty<IPhysicsStepUser>();
     private bool usersChanged;
     private JBody? ignoredBody;
@@ -153,7 +156,8 @@ public sealed class PhysicsWorld : ISteppedWorld
         StepCount++;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PushToBody(dt);
         // All wheels are measured from the same state before any pushes, so the order of the wheels does not tilt the car.
-        for (int i = 0; i < wheels.Count; i++) CastWheel(wheels[i], dt);
+        castFor = null;
+        for (int i = 0; i < wheels.Count; i++) CastWheel(i, dt);
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
@@ -167,6 +171,8 @@ public sealed class PhysicsWorld : ISteppedWorld
             catch (Exception e) when (u is Component c) { Stage.ReportHookFailure(c, "physics step", e); }
             catch (Exception e) { PlatformLog.Error($"{u.GetType().Name} failed in physics step: {e.GetType().Name}: {e.Message}"); }
         }
+        // Continuous collision only for the bodies that need it this step (it is the dearest part of a step).
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, world.DynamicTree, nearPieces);
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
         UpdateTriggers();
@@ -185,8 +191,61 @@ public sealed class PhysicsWorld : ISteppedWorld
 
     // ---- wheels ----
 
-    private void CastWheel(WheelCollider w, float dt)
+    // The solids under one car's wheels, found with one search of the world for all four of its rays.
+    private RigidBody? castFor;
+    private readonly List<RigidBodyShape> underWheels = new();
+
+    private void GatherUnderWheels(int first)
     {
+        var rb = wheels[first].Body!;
+        castFor = rb;
+        var down = -rb.Transform.Up;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        // This wheel and the ones after it on the same body (a car's four are listed together).
+        for (int i = first; i < wheels.Count && wheels[i].Body == rb; i++)
+        {
+            var w = wheels[i];
+            var from = w.Transform.Position; var to = from + down * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(from, to)); max = Vector3.Max(max, Vector3.Max(from, to));
+        }
+        underWheels.Clear();
+        var sink = new SolidsBelow(rb.Body!, underWheels);
+        var region = new JBoundingBox(min.ToJ(), max.ToJ());
+        world.DynamicTree.Query(ref sink, region);
+    }
+
+    private readonly struct SolidsBelow : ISink<IDynamicTreeProxy>
+    {
+        private readonly JBody self;
+        private readonly List<RigidBodyShape> found;
+        public SolidsBelow(JBody self, List<RigidBodyShape> found) { this.self = self; this.found = found; }
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is RigidBodyShape { RigidBody: { } b } s && b != self) found.Add(s);
+        }
+    }
+
+    /// <summary>The nearest of the gathered solids along a ray, within <paramref name="length"/>.</summary>
+    private bool CastUnderWheels(Vector3 origin, Vector3 direction, float length, out RigidBodyShape? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null; normal = JVector.Zero; lambda = float.MaxValue;
+        var o = origin.ToJ(); var d = direction.ToJ();
+        var end = origin + direction * length;
+        var lo = Vector3.Min(origin, end); var hi = Vector3.Max(origin, end);
+        foreach (var s in underWheels)
+        {
+            // The solids round a car are few, but each wheel stands over only some of them.
+            var box = s.WorldBoundingBox;
+            if (box.Min.X > hi.X || box.Min.Y > hi.Y || box.Min.Z > hi.Z || box.Max.X < lo.X || box.Max.Y < lo.Y || box.Max.Z < lo.Z) continue;
+            if (!s.RayCast(o, d, out var n, out float l) || l > length || l >= lambda) continue;
+            proxy = s; normal = n; lambda = l;
+        }
+        return proxy != null;
+    }
+
+    private void CastWheel(int index, float dt)
+    {
+        var w = wheels[index];
         var rb = w.Body;
         if (rb?.Body == null || !w.IsActive)
         {
@@ -196,9 +255,8 @@ public sealed class PhysicsWorld : ISteppedWorld
         var up = rb.Transform.Up;
         var origin = w.Transform.Position;
         float length = w.SuspensionDistance + w.Radius;
-        ignoredBody = rb.Body;
-        bool hit = world.DynamicTree.RayCast(origin.ToJ(), (-up).ToJ(), length, rayFilter, null, out var proxy, out var jn, out var lambda);
-        ignoredBody = null;
+        if (castFor != rb) GatherUnderWheels(index);
+        bool hit = CastUnderWheels(origin, -up, length, out var proxy, out var jn, out var lambda);
         if (!hit)
         {
             w.IsGrounded = false; w.HitObject = null; w.Compression = 0; w.SuspensionForce = 0;
@@ -263,6 +321,16 @@ public sealed class PhysicsWorld : ISteppedWorld
         nowInside.Clear();
         if (triggers.Count > 0)
         {
+            // Each volume's box once a step, with the world box around it: most volumes are far from
+            // every car and are ruled out by the world boxes alone, before the exact test.
+            volumeBoxes.Clear();
+            foreach (var tv in triggers)
+            {
+                if (!tv.IsActive) { volumeBoxes.Add(default); continue; }
+                var box = tv.WorldBox();
+                var (min, max) = box.Bounds();
+                volumeBoxes.Add((box, min, max));
+            }
             foreach (var rb in bodies)
             {
                 if (!rb.IsActive) continue;
@@ -270,12 +338,22 @@ public sealed class PhysicsWorld : ISteppedWorld
                 // Sweep from the last pose to this one in steps no longer than half the body, so a fast car cannot skip a thin gate.
                 var move = rb.Transform.Position - rb.PreviousPosition;
                 float minHalf = float.MaxValue;
-                foreach (var b in bodyBoxes) minHalf = MathF.Min(minHalf, MathF.Min(b.Half.X, MathF.Min(b.Half.Y, b.Half.Z)));
-                int samples = Math.Clamp((int)MathF.Ceiling(move.Length() / MathF.Max(0.05f, minHalf)), 1, 32);
-                foreach (var tv in triggers)
+                var sweptMin = new Vector3(float.MaxValue); var sweptMax = new Vector3(float.MinValue);
+                foreach (var b in bodyBoxes)
                 {
-                    if (!tv.IsActive || tv.Owner.IsDescendantOf(rb.Owner) || tv.Owner == rb.Owner) continue;
-                    var box = tv.WorldBox();
+                    minHalf = MathF.Min(minHalf, MathF.Min(b.Half.X, MathF.Min(b.Half.Y, b.Half.Z)));
+                    var (min, max) = b.Bounds();
+                    sweptMin = Vector3.Min(sweptMin, Vector3.Min(min, min - move));
+                    sweptMax = Vector3.Max(sweptMax, Vector3.Max(max, max - move));
+                }
+                int samples = Math.Clamp((int)MathF.Ceiling(move.Length() / MathF.Max(0.05f, minHalf)), 1, 32);
+                for (int i = 0; i < triggers.Count; i++)
+                {
+                    var tv = triggers[i];
+                    if (!tv.IsActive) continue;
+                    var (box, min, max) = volumeBoxes[i];
+                    if (min.X > sweptMax.X || min.Y > sweptMax.Y || min.Z > sweptMax.Z || max.X < sweptMin.X || max.Y < sweptMin.Y || max.Z < sweptMin.Z) continue;
+                    if (tv.Owner.IsDescendantOf(rb.Owner) || tv.Owner == rb.Owner) continue;
                     if (Touches(rb, box, move, samples)) nowInside.Add((rb, tv));
                 }
             }

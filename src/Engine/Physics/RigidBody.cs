@@ -1,5 +1,9 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
@@ -67,8 +71,24 @@ public class RigidBody : Component, IStepInterpolated
 
     public bool UseGravity { get => useGravity; set { useGravity = value; if (Body != null) Body.AffectedByGravity = value; } }
 
-    /// <summary>Continuous collision for fast bodies (cars): no passing through thin pieces at top speed.</summary>
-    public bool ContinuousCollision { get => ccd; set { ccd = value; if (Body != null) Body.EnableCcd = value; } }
+    /// <summary>
+    /// Continuous collision for fast bodies (cars): no passing through thin pieces at top speed.
+    /// The sweep is costly, so each step it is only switched on while the body is fast and a fixed
+    /// or moving piece of the track lies within this step's reach (see <see cref="ChooseSweep"/>).
+    /// </summary>
+    public bool ContinuousCollision { get => ccd; set { ccd = value; if (Body != null && !value) Body.EnableCcd = false; } }
+
+    /// <summary>Whether the last step swept the body (continuous collision wanted, fast, and track in reach).</summary>
+    public bool IsSwept => Body is { EnableCcd: true };
+
+    /// <summary>
+    /// Below this many metres a step, discrete contacts catch every hit: the thinnest solids (a
+    /// 0.6 m kerb, a 1 m slab) and a car's body stay overlapped for several steps before one could pass the other.
+    /// </summary>
+    public const float SweepTravel = 0.25f;
+    /// <summary>Room around the step's reach, so a body turning into a piece is swept a step early.</summary>
+    private const float SweepMargin = 0.1f;
+    private bool teleported;
 
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
@@ -163,7 +183,7 @@ public class RigidBody : Component, IStepInterpolated
         ApplyMotionType(body);
         body.AllowedMotion = Allowed(constraints);
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = ccd;
+        body.EnableCcd = false;
         var pos = Transform.Position; var rot = Transform.Rotation;
         body.Position = pos.ToJ(); body.Orientation = rot.ToJ();
         if (!kinematic) { body.Velocity = velocity.ToJ(); body.AngularVelocity = angularVelocity.ToJ(); }
@@ -241,6 +261,7 @@ public class RigidBody : Component, IStepInterpolated
             else SnapTo(pos, rot);
             heldPos = pos;
             body.SetActivationState(true);
+            teleported = true;
         }
         if (kinematic) return;
         var v = body.Velocity.ToV(); var w = body.AngularVelocity.ToV();
@@ -254,6 +275,72 @@ public class RigidBody : Component, IStepInterpolated
         if ((constraints & FreezeAxes.RotationY) != 0) w.Y = 0;
         if ((constraints & FreezeAxes.RotationZ) != 0) w.Z = 0;
         if ((v, w) != before) { body.Velocity = v.ToJ(); body.AngularVelocity = w.ToJ(); }
+    }
+
+    /// <summary>
+    /// Just before the world moves: sweep the body this step only if it is fast and this step's
+    /// motion could carry it to a piece that is not another free body. Cars touch each other at low
+    /// relative speed when bunched, and a whole car is far too big to pass through another in one
+    /// step, so they never need the sweep against each other; the track's slabs and kerbs do, when a
+    /// fast car closes on them. A car running along the road closes on it at next to nothing.
+    /// </summary>
+    internal void ChooseSweep(float dt, DynamicTree tree, List<RigidBodyShape> near)
+    {
+        var body = Body!;
+        bool want = false;
+        if (ccd && !kinematic && body.Shapes.Count > 0)
+        {
+            var v = body.Velocity.ToV();
+            var box = body.Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
+            float radius = (box.Max - box.Min).ToV().Length() * 0.5f;
+            float turn = body.AngularVelocity.ToV().Length() * radius * dt;
+            // A body put somewhere by code this step still has the boxes of its old place: sweep it to be safe.
+            if (teleported) want = true;
+            else if (v.Length() * dt + turn > SweepTravel)
+            {
+                var grow = new JVector(turn + SweepMargin);
+                var step = (v * dt).ToJ();
+                var moved = new JBoundingBox(box.Min + step, box.Max + step);
+                JBoundingBox.CreateMerged(box, moved, out var swept);
+                var query = new JBoundingBox(swept.Min - grow, swept.Max + grow);
+                near.Clear();
+                var sink = new PiecesInReach(body, near);
+                tree.Query(ref sink, query);
+                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
+            }
+        }
+        teleported = false;
+        if (body.EnableCcd != want) body.EnableCcd = want;
+    }
+
+    /// <summary>Whether this step's motion brings one of the body's shapes to the piece (or they already touch).</summary>
+    private static bool Closes(JBody body, RigidBodyShape piece, Vector3 v, float dt, float turn)
+    {
+        var other = piece.RigidBody!;
+        var relative = v - other.Velocity.ToV();
+        var ori = body.Orientation; var pos = body.Position;
+        var otherOri = other.Orientation; var otherPos = other.Position;
+        foreach (var own in body.Shapes)
+        {
+            if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
+            float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
+            if (gap < closing + SweepMargin) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>
+    private readonly struct PiecesInReach : ISink<IDynamicTreeProxy>
+    {
+        private readonly JBody self;
+        private readonly List<RigidBodyShape> found;
+        public PiecesInReach(JBody self, List<RigidBodyShape> found) { this.self = self; this.found = found; }
+
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is RigidBodyShape { RigidBody: { } b } s && b != self && b.MotionType != MotionType.Dynamic) found.Add(s);
+        }
     }
 
     /// <summary>After the world stepped: the object follows the body.</summary>

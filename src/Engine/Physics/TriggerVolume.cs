@@ -51,6 +51,13 @@ internal readonly struct Obb
     private Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
     private float HalfOf(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 
+    /// <summary>The world-axis box around this one.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var extent = Vector3.Abs(AxisX) * Half.X + Vector3.Abs(AxisY) * Half.Y + Vector3.Abs(AxisZ) * Half.Z;
+        return (Centre - extent, Centre + extent);
+    }
+
     /// <summary>Separating-axis test between two oriented boxes.</summary>
     public bool Overlaps(in Obb o)
     {

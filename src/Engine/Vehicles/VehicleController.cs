@@ -350,6 +350,18 @@ public class VehicleController : Component, IPhysicsStepUser
 
     private void PlaceShadow(BlobShadow shadow, int grounded)
     {
+        // On all four wheels the ground under the car is where the tyres stand: no search of the world needed.
+        if (grounded == 4 && FrontLeft != null && FrontRight != null && RearLeft != null && RearRight != null)
+        {
+            var normal = FrontLeft.HitNormal + FrontRight.HitNormal + RearLeft.HitNormal + RearRight.HitNormal;
+            if (normal.LengthSquared() > 1e-6f)
+            {
+                shadow.HasGround = true;
+                shadow.GroundPoint = (FrontLeft.HitPoint + FrontRight.HitPoint + RearLeft.HitPoint + RearRight.HitPoint) * 0.25f;
+                shadow.GroundNormal = Vector3.Normalize(normal);
+                return;
+            }
+        }
         var world = PhysicsWorld.Current;
         if (world == null) return;
         if (world.Raycast(Transform.Position + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, out var hit, Body))
