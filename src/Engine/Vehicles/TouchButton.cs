@@ -17,6 +17,8 @@ public class TouchButton : Component
 {
     private static readonly List<TouchButton> active = new();
     private static readonly bool[] deviceHeld = new bool[5], deviceWasHeld = new bool[5], autopilotHeld = new bool[5];
+    // A press may open or close buttons: the poll walks a copy, kept so a held key makes no garbage.
+    private static readonly List<TouchButton> pollSnapshot = new();
 
     static TouchButton() => ProcessState.RegisterReset(ResetDevices);
 
@@ -97,8 +99,11 @@ public class TouchButton : Component
             // A key still down presses again a button that game code let go of (the intro's setup step
             // clears the accelerate button): a held key is a pressed key. Only a change releases, so a
             // finger on the button is left alone while no key changes.
-            foreach (var b in active.ToArray())
+            pollSnapshot.Clear();
+            pollSnapshot.AddRange(active);
+            foreach (var b in pollSnapshot)
                 if (b.Role == (DrivingButton)r && b.IsActive) { if (now) { if (!b.Pressed) b.Press(); } else b.Release(); }
+            pollSnapshot.Clear();
         }
     }
 
