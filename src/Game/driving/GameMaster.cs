@@ -207,6 +207,8 @@ public class GameMaster : Component
         StartTask(EnableControlsAfterIntro());
         checkpointenabler();
         DataCentre.Save();
+        // The finish confetti and the nitro flames make their buffers now, not when first shown.
+        foreach (var effect in Stage.FindAllOfType<ParticleEffect>(includeInactive: true)) effect.Prepare();
     }
 
     public void EnableMyTrack()
