@@ -111,7 +111,7 @@ public sealed class SceneObject
 
     private static T[] Snapshot<T>(List<T> list)
     {
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(list.Count, 1));
+        var copy = SnapshotPool<T>.Rent(list.Count);
         list.CopyTo(copy);
         return copy;
     }
@@ -120,7 +120,27 @@ public sealed class SceneObject
     {
         // Cleared, so the pool holds no object alive.
         Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
+        SnapshotPool<T>.Return(copy);
+    }
+
+    /// <summary>Copies kept per thread for the hierarchy's nested walks; unlike the shared array
+    /// pool they are never given back to a collection, so a walk after a full collection makes none.</summary>
+    private static class SnapshotPool<T>
+    {
+        [ThreadStatic] private static Stack<T[]>? free;
+
+        public static T[] Rent(int size)
+        {
+            var stack = free ??= new Stack<T[]>();
+            if (stack.TryPop(out var copy))
+            {
+                if (copy.Length >= size) return copy;
+                size = Math.Max(size, copy.Length * 2);
+            }
+            return new T[Math.Max(size, 16)];
+        }
+
+        public static void Return(T[] copy) => (free ??= new Stack<T[]>()).Push(copy);
     }
 
     internal void RefreshComponent(Component c)

@@ -105,8 +105,8 @@ public static class PersonalBests
     {
         if (!float.IsFinite(seconds) || seconds < 0) return "--:--.--";
         int hundredths = (int)MathF.Round(seconds * 100f);
-        // Formatted straight into the text: the split plate shows one at a checkpoint, with no boxed numbers.
-        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
+        // Formatted on the stack straight into the text: the split plate shows one at a checkpoint.
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
     }
 
     /// <summary>A difference as the splits show it: "-1.25" ahead, "+0.40" behind.</summary>
@@ -116,7 +116,7 @@ public static class PersonalBests
     public static string FormatDelta(string caption, float seconds)
     {
         if (!float.IsFinite(seconds)) return caption + "--";
-        return string.Create(CultureInfo.InvariantCulture, $"{caption}{(seconds < 0 ? '-' : '+')}{MathF.Abs(seconds):0.00}");
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{caption}{(seconds < 0 ? '-' : '+')}{MathF.Abs(seconds):0.00}");
     }
 
     // ---- the file ----
