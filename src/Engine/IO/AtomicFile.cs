@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace RampRush.Engine.IO;
 
@@ -16,15 +17,21 @@ public static class AtomicFile
     /// <summary>The same from a slice of a reused buffer, so a caller that saves often need not allocate the bytes.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var temp = TempFileFor(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            SafeFileHandle file;
+            // The directory is made only when it is missing, so a save that goes through costs no look-up of it.
+            try { file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None); }
+            catch (DirectoryNotFoundException)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            using (file)
+            {
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -33,6 +40,24 @@ public static class AtomicFile
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>A file and its temporary neighbour; immutable, so any thread may read the cache.</summary>
+    private sealed record TempName(string Path, string Temp);
+
+    // The few files the game saves again and again (the record, the settings) keep their
+    // temporary name, so a save at a checkpoint makes no new path texts.
+    private static readonly TempName?[] tempNames = new TempName?[8];
+    private static int nextTempName;
+
+    private static string TempFileFor(string path)
+    {
+        foreach (var known in tempNames)
+            if (known != null && string.Equals(known.Path, path, StringComparison.Ordinal)) return known.Temp;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var made = new TempName(path, Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp"));
+        tempNames[(Interlocked.Increment(ref nextTempName) & int.MaxValue) % tempNames.Length] = made;
+        return made.Temp;
     }
 
     /// <summary>

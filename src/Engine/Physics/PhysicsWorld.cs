@@ -143,7 +143,12 @@ public sealed class PhysicsWorld : ISteppedWorld
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
     internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
     internal void AddTrigger(TriggerVolume t) { if (!triggers.Contains(t)) triggers.Add(t); }
-    internal void RemoveTrigger(TriggerVolume t) { triggers.Remove(t); inside.RemoveAll(p => p.volume == t); }
+    internal void RemoveTrigger(TriggerVolume t)
+    {
+        triggers.Remove(t);
+        // A plain loop: a predicate would capture the volume, and a passed checkpoint switches its gate off mid-race.
+        for (int i = inside.Count - 1; i >= 0; i--) if (inside[i].volume == t) inside.RemoveAt(i);
+    }
 
     public void AddUser(IPhysicsStepUser u) { if (!users.Contains(u)) { users.Add(u); usersChanged = true; } }
     public void RemoveUser(IPhysicsStepUser u) { if (users.Remove(u)) usersChanged = true; }

@@ -58,8 +58,17 @@ public class ParticleEffect : Component
     protected internal override void OnCreated()
     {
         rng = (uint)Seed * 2654435761u | 1u;
-        particles = new Particle[Math.Max(1, MaxParticles)];
-        particleColours = new Colour[particles.Length];
+        Prepare();
+    }
+
+    /// <summary>Makes the particle buffers now, so an effect first shown mid-race (the finish
+    /// confetti) makes none then; a scene calls this while it loads.</summary>
+    public void Prepare()
+    {
+        int size = Math.Max(1, MaxParticles);
+        if (particles.Length == size) return;
+        particles = new Particle[size];
+        particleColours = new Colour[size];
     }
 
     protected internal override void OnActivated() { if (PlayOnActivate) Play(); }

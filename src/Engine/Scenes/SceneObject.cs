@@ -96,9 +96,51 @@ public sealed class SceneObject
         var now = !IsDestroyed && activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        // Snapshot: a hook may add or remove components.
-        foreach (var c in components.ToArray()) RefreshComponent(c);
-        foreach (var child in children.ToArray()) child.RefreshHierarchy();
+        // Snapshot: a hook may add or remove components. The copies are pooled, since a checkpoint
+        // or a popup turns objects on and off while the car drives.
+        int count = components.Count;
+        var snapshot = Snapshot(components);
+        try { for (int i = 0; i < count; i++) RefreshComponent(snapshot[i]); }
+        finally { Release(snapshot, count); }
+        count = children.Count;
+        if (count == 0) return;
+        var kids = Snapshot(children);
+        try { for (int i = 0; i < count; i++) kids[i].RefreshHierarchy(); }
+        finally { Release(kids, count); }
+    }
+
+    private static T[] Snapshot<T>(List<T> list)
+    {
+        var copy = SnapshotPool<T>.Rent(list.Count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        // Cleared, so the pool holds no object alive.
+        Array.Clear(copy, 0, count);
+        SnapshotPool<T>.Return(copy);
+    }
+
+    /// <summary>Copies kept per thread for the hierarchy's nested walks; unlike the shared array
+    /// pool they are never given back to a collection, so a walk after a full collection makes none.</summary>
+    private static class SnapshotPool<T>
+    {
+        [ThreadStatic] private static Stack<T[]>? free;
+
+        public static T[] Rent(int size)
+        {
+            var stack = free ??= new Stack<T[]>();
+            if (stack.TryPop(out var copy))
+            {
+                if (copy.Length >= size) return copy;
+                size = Math.Max(size, copy.Length * 2);
+            }
+            return new T[Math.Max(size, 16)];
+        }
+
+        public static void Return(T[] copy) => (free ??= new Stack<T[]>()).Push(copy);
     }
 
     internal void RefreshComponent(Component c)
@@ -220,15 +262,22 @@ public sealed class SceneObject
     public int Send(string operation, string argument = "")
     {
         int delivered = 0;
-        foreach (var c in components.ToArray())
+        int count = components.Count;
+        var snapshot = Snapshot(components);
+        try
         {
-            if (!c.IsActive) continue;
-            var m = MessageCache.Find(c.GetType(), operation);
-            if (m == null) continue;
-            delivered++;
-            try { m.Invoke(c, m.GetParameters().Length == 1 ? new object[] { argument } : null); }
-            catch (TargetInvocationException e) { Stage.ReportHookFailure(c, operation, e.InnerException ?? e); }
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (!c.IsActive) continue;
+                var receiver = MessageCache.Find(c.GetType(), operation);
+                if (receiver == null) continue;
+                delivered++;
+                try { receiver(c, argument); }
+                catch (Exception e) { Stage.ReportHookFailure(c, operation, e); }
+            }
         }
+        finally { Release(snapshot, count); }
         return delivered;
     }
 
@@ -275,18 +324,41 @@ public sealed class SceneObject
 
     private static class MessageCache
     {
-        private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
-        public static MethodInfo? Find(Type type, string name)
+        // One call per component type and operation, made once: a sound asked for at a checkpoint
+        // costs a dictionary look-up, not a reflective call with its argument array.
+        private static readonly Dictionary<(Type, string), Action<Component, string>?> Cache = new();
+
+        public static Action<Component, string>? Find(Type type, string name)
         {
             lock (Cache)
             {
-                if (Cache.TryGetValue((type, name), out var m)) return m;
-                m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(x => x.Name == name)
-                    .FirstOrDefault(x => x.GetParameters() is var p && (p.Length == 0 || (p.Length == 1 && p[0].ParameterType == typeof(string))));
-                Cache[(type, name)] = m;
-                return m;
+                if (Cache.TryGetValue((type, name), out var receiver)) return receiver;
+                receiver = Make(type, name);
+                Cache[(type, name)] = receiver;
+                return receiver;
             }
+        }
+
+        // Apart from the look-up, whose path must not pay for the search's closure.
+        private static Action<Component, string>? Make(Type type, string name)
+        {
+            var m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+                .Where(x => x.Name == name)
+                .FirstOrDefault(x => x.GetParameters() is var p && (p.Length == 0 || (p.Length == 1 && p[0].ParameterType == typeof(string))));
+            return m == null ? null : (Action<Component, string>)MakeReceiver.MakeGenericMethod(m.DeclaringType!).Invoke(null, new object[] { m })!;
+        }
+
+        private static readonly MethodInfo MakeReceiver = typeof(MessageCache).GetMethod(nameof(Receiver), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+        private static Action<Component, string> Receiver<T>(MethodInfo m) where T : class
+        {
+            if (m.GetParameters().Length == 1)
+            {
+                var withText = m.CreateDelegate<Action<T, string>>();
+                return (c, argument) => withText((T)(object)c, argument);
+            }
+            var plain = m.CreateDelegate<Action<T>>();
+            return (c, _) => plain((T)(object)c);
         }
     }
 }

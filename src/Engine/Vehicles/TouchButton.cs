@@ -31,6 +31,8 @@ public class TouchButton : Component
     public static IReadOnlyList<Key> KeysOf(DrivingButton role) => keys[(int)role];
     /// <summary>Binds a role to these keys (the player's choice); <see cref="Key.None"/> entries are left out.</summary>
     public static void SetKeys(DrivingButton role, IEnumerable<Key> bound) => keys[(int)role] = bound.Where(k => k != Key.None).Distinct().ToArray();
+    // A press may open or close buttons: the poll walks a copy, kept so a held key makes no garbage.
+    private static readonly List<TouchButton> pollSnapshot = new();
 
     static TouchButton() => ProcessState.RegisterReset(ResetDevices);
 
@@ -110,8 +112,11 @@ public class TouchButton : Component
             // A key still down presses again a button that game code let go of (the intro's setup step
             // clears the accelerate button): a held key is a pressed key. Only a change releases, so a
             // finger on the button is left alone while no key changes.
-            foreach (var b in active.ToArray())
+            pollSnapshot.Clear();
+            pollSnapshot.AddRange(active);
+            foreach (var b in pollSnapshot)
                 if (b.Role == (DrivingButton)r && b.IsActive) { if (now) { if (!b.Pressed) b.Press(); } else b.Release(); }
+            pollSnapshot.Clear();
         }
     }
 

@@ -105,14 +105,18 @@ public static class PersonalBests
     {
         if (!float.IsFinite(seconds) || seconds < 0) return "--:--.--";
         int hundredths = (int)MathF.Round(seconds * 100f);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", hundredths / 6000, hundredths / 100 % 60, hundredths % 100);
+        // Formatted on the stack straight into the text: the split plate shows one at a checkpoint.
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
     }
 
     /// <summary>A difference as the splits show it: "-1.25" ahead, "+0.40" behind.</summary>
-    public static string FormatDelta(float seconds)
+    public static string FormatDelta(float seconds) => FormatDelta("", seconds);
+
+    /// <summary>The same after a caption ("BEST +0.40"), made as one text.</summary>
+    public static string FormatDelta(string caption, float seconds)
     {
-        if (!float.IsFinite(seconds)) return "--";
-        return (seconds < 0 ? "-" : "+") + MathF.Abs(seconds).ToString("0.00", CultureInfo.InvariantCulture);
+        if (!float.IsFinite(seconds)) return caption + "--";
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{caption}{(seconds < 0 ? '-' : '+')}{MathF.Abs(seconds):0.00}");
     }
 
     // ---- the file ----

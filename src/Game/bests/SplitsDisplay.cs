@@ -23,10 +23,11 @@ public class SplitsDisplay : Component
     /// <summary>Shows checkpoint <paramref name="checkpoint"/> (0-based) passed at <paramref name="time"/>; a NaN difference has nothing to compare with.</summary>
     public void Show(int checkpoint, float time, float toBest, float toPace)
     {
-        if (Caption != null) Caption.Text = "CHECKPOINT " + (checkpoint + 1).ToString(CultureInfo.InvariantCulture);
+        if (Caption != null)
+            Caption.Text = checkpoint >= 0 && checkpoint < Captions.Length ? Captions[checkpoint] : "CHECKPOINT " + (checkpoint + 1).ToString(CultureInfo.InvariantCulture);
         if (Time != null) Time.Text = PersonalBests.FormatTime(time);
-        Set(Best, "BEST ", toBest);
-        Set(Pace, "3 STARS ", toPace);
+        Set(Best, "BEST ", "BEST --", toBest);
+        Set(Pace, "3 STARS ", "3 STARS --", toPace);
         remaining = ShownSeconds;
         Panel?.SetActive(true);
     }
@@ -35,10 +36,13 @@ public class SplitsDisplay : Component
     public static UiColor ColourOf(float difference) =>
         !float.IsFinite(difference) || difference == 0 ? UiPalette.TextDim : difference < 0 ? UiPalette.Go : UiPalette.Stop;
 
-    private static void Set(UiLabel? label, string caption, float difference)
+    private static readonly string[] Captions = { "CHECKPOINT 1", "CHECKPOINT 2", "CHECKPOINT 3" };
+
+    private static void Set(UiLabel? label, string caption, string nothingToCompare, float difference)
     {
         if (label == null) return;
-        label.Text = caption + PersonalBests.FormatDelta(difference);
+        // A first run has nothing to compare with and shows a fixed text; otherwise the one new text.
+        label.Text = float.IsFinite(difference) ? PersonalBests.FormatDelta(caption, difference) : nothingToCompare;
         label.Color = ColourOf(difference);
     }
 

@@ -28,8 +28,12 @@ public static class CourseHud
         return new CourseHudParts(hud, one, two, three, go, stunt);
     }
 
+    // Past any car's top speed, nitro included.
+    private const int PreparedSpeedKmh = 400;
+
     private static HUDMenuController BuildRaceHud()
     {
+        HUDMenuController.PrepareSpeedTexts(PreparedSpeedKmh);
         var parts = HudLayout.Build();
         // The buttons stand for their roles, so keys, the pad and the built-in driver hold them too.
         SetRole(parts.Race, DrivingButton.Accelerate);

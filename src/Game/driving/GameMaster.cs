@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using RampRush.Engine.Device;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
@@ -188,6 +189,7 @@ public class GameMaster : Component
 
     protected override void OnActivated()
     {
+        PrepareClockTexts();
         DataCentre.Load();
         DataCentre.respawnerindex = 0;
         DataCentre.Save();
@@ -205,6 +207,8 @@ public class GameMaster : Component
         StartTask(EnableControlsAfterIntro());
         checkpointenabler();
         DataCentre.Save();
+        // The finish confetti and the nitro flames make their buffers now, not when first shown.
+        foreach (var effect in Stage.FindAllOfType<ParticleEffect>(includeInactive: true)) effect.Prepare();
     }
 
     public void EnableMyTrack()
@@ -275,10 +279,22 @@ public class GameMaster : Component
         // Each text is made once per process, so a restarted level shows its clock without new garbage.
         int key = minutes * 60 + seconds;
         if (minutes < 0 || seconds is < 0 or > 59 || key >= ClockTexts.Length) return string.Format("{0:00}:{1:00}", minutes, seconds);
-        return ClockTexts[key] ??= string.Format("{0:00}:{1:00}", minutes, seconds);
+        return ClockTexts[key] ??= string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
     }
 
     private static readonly string?[] ClockTexts = new string?[100 * 60];
+
+    // Minutes of clock made while the scene loads, so a first run's clock makes no text while driving.
+    private const int PreparedClockMinutes = 10;
+    private static bool clockPrepared;
+
+    private static void PrepareClockTexts()
+    {
+        if (clockPrepared) return;
+        clockPrepared = true;
+        for (int m = 0; m < PreparedClockMinutes; m++)
+            for (int s = 0; s < 60; s++) ClockText(m, s);
+    }
 
     public void checkpointenabler()
     {

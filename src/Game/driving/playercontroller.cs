@@ -185,13 +185,22 @@ public class playercontroller : Component
         if (gm?.stuntScorText is { } text)
         {
             text.Owner.SetActive(true);
-            text.Text = "Score+" + stuntScor[randomScorIndex];
+            text.Text = StuntText(stuntScor[randomScorIndex]);
         }
         gm?.FinishCamera?.Owner.SetActive(false);
         randomScorIndex = dice.Next(0, 3);
         Schedule(nameof(stuntScorText_Disabler), 2f);
         GameTime.Scale = 1;
         SendTo("AudioManager", "play", "Stunt");
+    }
+
+    private static readonly Dictionary<int, string> stuntTexts = new();
+
+    /// <summary>The popup's text for a stunt score, made once per score.</summary>
+    public static string StuntText(int score)
+    {
+        if (!stuntTexts.TryGetValue(score, out var text)) stuntTexts[score] = text = "Score+" + score;
+        return text;
     }
 
     public void SavePointdisable() => hudmenuController?.Savepoint?.SetActive(false);

@@ -50,7 +50,15 @@ public class SplashScript : Component
     }
 
     /// <summary>The bar's fill as a whole percentage, halves to the even neighbour.</summary>
-    public static string Percent(float fill) => ((int)Math.Round(fill * 100f, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    public static string Percent(float fill)
+    {
+        int percent = (int)Math.Round(fill * 100f, MidpointRounding.ToEven);
+        // The bars set their text every frame: each figure is made once.
+        if (percent is < 0 or > 100) return percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return PercentTexts[percent] ??= percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static readonly string?[] PercentTexts = new string?[101];
 
     public void LoadLevel() { }
 

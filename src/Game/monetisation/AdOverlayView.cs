@@ -185,12 +185,14 @@ public class AdOverlayView : Component
         {
             var (state, plate) = bannerPlates[i];
             bool still = false;
-            foreach (var b in banners) if (b == state) { still = true; break; }
+            // By index: the banners are a read-only list, whose enumerator would be garbage every frame.
+            for (int k = 0; k < banners.Count; k++) if (banners[k] == state) { still = true; break; }
             if (!still) { Stage.Destroy(plate); bannerPlates.RemoveAt(i); }
             else plate.Get<UiRect>()?.SetAnchor(AnchorOf(state.Position));
         }
-        foreach (var b in banners)
+        for (int k = 0; k < banners.Count; k++)
         {
+            var b = banners[k];
             bool known = false;
             foreach (var (state, _) in bannerPlates) if (state == b) { known = true; break; }
             if (known) continue;

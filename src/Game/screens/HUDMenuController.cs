@@ -65,6 +65,15 @@ public class HUDMenuController : IMenuController
         return t;
     }
 
+    private static readonly Func<int, string> SpeedText = static v => "Speed :" + v + " kmh";
+
+    /// <summary>Makes the speed read-out's texts up to <paramref name="kmh"/> while a scene loads,
+    /// so a first race makes none as the car speeds up.</summary>
+    public static void PrepareSpeedTexts(int kmh)
+    {
+        for (int v = 0; v <= kmh; v++) Text(speedTexts, v, SpeedText);
+    }
+
     static HUDMenuController() => ProcessState.RegisterReset(static () => instance = null);
 
     protected override void OnCreated()
@@ -144,7 +153,7 @@ public class HUDMenuController : IMenuController
             speed = (int)vc.SpeedKmh;
             if (speedshow != null && speed != shownSpeed)
             {
-                speedshow.Text = Text(speedTexts, speed, static v => "Speed :" + v + " kmh");
+                speedshow.Text = Text(speedTexts, speed, SpeedText);
                 shownSpeed = speed;
             }
         }

@@ -18,6 +18,27 @@ public class AtomicFileTests : EngineTestBase
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
     }
 
+    [Fact]
+    public void WriteAllBytes_SameNameInTwoDirectories_OneMissing_EachGetsItsOwnBytes()
+    {
+        // The temporary names are kept per path; the missing directory is made on the first save.
+        var first = Path.Combine(DataDir, "a.bin");
+        var second = Path.Combine(DataDir, "later", "a.bin");
+        for (int round = 0; round < 3; round++)
+        {
+            AtomicFile.WriteAllBytes(first, "first"u8);
+            AtomicFile.WriteAllBytes(second, "second"u8);
+        }
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories));
+
+        // Once warm, a save allocates little more than its file handle (the run time may refill its path buffers).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AtomicFile.WriteAllBytes(first, "again"u8);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 512);
+    }
+
     [Theory]
     [InlineData("regular file", null)]
     [InlineData("new name", null)]

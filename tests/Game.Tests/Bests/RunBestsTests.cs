@@ -153,7 +153,7 @@ public class RunBestsTests : IDisposable
         float first = run.RunSplits[0];
         Pass("checkpoints");
         Assert.Equal(first, run.RunSplits[0]);
-        Assert.False(splits.Panel.ActiveSelf);
+        Assert.False(splits.Panel!.ActiveSelf);
     }
 
     [Fact]
@@ -329,7 +329,7 @@ public class RunBestsTests : IDisposable
         DriveTo(12f); Pass("Finish");
         DriveTo(14f);
         OpenCompleteScreen();
-        Assert.False(Stage.FindAllOfType<GhostCar>().Any(g => g.Look!.ActiveSelf));
+        Assert.DoesNotContain(Stage.FindAllOfType<GhostCar>(), g => g.Look!.ActiveSelf);
         Restart();
         var ghost = StartRunWithCarParked();
         Assert.False(ghost.Guide);
