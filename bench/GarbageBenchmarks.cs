@@ -18,7 +18,7 @@ namespace RampRush.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-[Config(typeof(AsTheGameRuns))]
+[Config(typeof(ShortRunAsTheGameRuns))]
 public class GarbageBenchmarks
 {
     private const int SteadyFrames = 240;
@@ -132,8 +132,8 @@ public class GarbageBenchmarks
 }
 
 /// <summary>A short job with tiered compilation off, as in the game's own process.</summary>
-public sealed class AsTheGameRuns : ManualConfig
+public sealed class ShortRunAsTheGameRuns : ManualConfig
 {
-    public AsTheGameRuns() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(12)
+    public ShortRunAsTheGameRuns() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(12)
         .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")));
 }
