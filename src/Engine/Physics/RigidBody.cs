@@ -184,6 +184,9 @@ public class RigidBody : Component, IStepInterpolated
         body.AllowedMotion = Allowed(constraints);
         body.AffectedByGravity = useGravity;
         body.EnableCcd = false;
+        // A body just placed has no last pose to sweep from: its first step is swept, which also
+        // readies the world's sweep once while the scene loads rather than mid-race.
+        teleported = true;
         var pos = Transform.Position; var rot = Transform.Rotation;
         body.Position = pos.ToJ(); body.Orientation = rot.ToJ();
         if (!kinematic) { body.Velocity = velocity.ToJ(); body.AngularVelocity = angularVelocity.ToJ(); }
