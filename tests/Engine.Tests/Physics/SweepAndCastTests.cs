@@ -53,7 +53,10 @@ public class SweepAndCastTests : EngineTestBase
             "slow into a kerb" => Kerbed(),
             _ => new[] { Fast(new Vector3(-1.1f, 30, 150), new Vector3(0, 0, -55), "A"), Fast(new Vector3(1.1f, 30, 150), new Vector3(0, 0, -55), "B") },
         };
-        for (int i = 0; i < 30; i++)
+        // A body just placed has no last pose: its first step is swept; from then on only what closes on a piece.
+        Stage.Step(1);
+        Assert.All(cars, c => Assert.True(c.IsSwept, $"{c.Owner.Name} not swept on its first step"));
+        for (int i = 1; i < 30; i++)
         {
             Stage.Step(1);
             Assert.All(cars, c => Assert.False(c.IsSwept, $"{c.Owner.Name} swept at step {i}"));
