@@ -47,7 +47,7 @@ public static class SettingsPanelLayout
         {
             int distance = d;
             dialog.Button(ViewSettings.DistanceName((CameraDistance)d), () => settings.SetCameraDistance(distance)).Named("SetCameraDistance_" + d)
-                .Style(UiButtonStyle.Ghost).Font(22, bold: true).Anchor(Anchor.TopLeft).At(RightControl + d * 94, 100).Size(86, 56)
+                .Style(UiButtonStyle.Ghost).Font(19, bold: true).Anchor(Anchor.TopLeft).At(RightControl + d * 94, 100).Size(86, 56)
                 .Keep(out UiButton distanceButton);
             settings.distanceButtons[d] = distanceButton;
         }
