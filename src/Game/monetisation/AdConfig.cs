@@ -27,6 +27,8 @@ public sealed class AdmobTestIds
 public sealed class AdConfig
 {
     public const string RelativePath = "content/ads/ad-settings.json";
+    /// <summary>The same file within the content folder.</summary>
+    public const string ContentFile = "ads/ad-settings.json";
 
     public int Day = 1, Month = 1, Year = 2026;
     public bool isTestAds;
@@ -63,8 +65,6 @@ public sealed class AdConfig
         var path = ContentFiles.PathOf(ContentFile);
         return File.Exists(path) ? path : null;
     }
-
-    public const string ContentFile = "ads/ad-settings.json";
 
     public static AdConfig LoadDefault() => Load(ContentFiles.PathOf(ContentFile), RelativePath);
 
