@@ -192,7 +192,7 @@ public static class CourseSceneBuilder
         try { return LevelLibrary.Get(mode, n); }
         catch (LevelFileException e)
         {
-            PlatformLog.Error(e.Message);
+            ContentFiles.Report(e.Errors);
             return FallbackLevel(mode, n);
         }
     }

@@ -10,28 +10,15 @@ public static class LevelLibrary
 {
     public const int LevelsPerMode = 30;
     private static readonly Dictionary<(int, int), LevelData> cache = new();
-    private static string? contentRoot;
+    private static string? cacheRoot;
 
-    static LevelLibrary() => ProcessState.RegisterReset(() => { lock (cache) cache.Clear(); contentRoot = null; });
+    static LevelLibrary() => ProcessState.RegisterReset(() => { lock (cache) { cache.Clear(); cacheRoot = null; } });
 
-    /// <summary>
-    /// The content folder: set by the host or a test, else the one beside the program, else the
-    /// first one found above it (a run from the source tree).
-    /// </summary>
+    /// <summary>The content folder the levels are read from (<see cref="ContentFiles.Root"/>).</summary>
     public static string ContentRoot
     {
-        get => contentRoot ??= FindContentRoot();
-        set { contentRoot = value; lock (cache) cache.Clear(); }
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "levels"))) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content");
+        get => ContentFiles.Root;
+        set => ContentFiles.Root = value;
     }
 
     public static string LevelPath(int mode, int level) =>
@@ -42,6 +29,8 @@ public static class LevelLibrary
     {
         lock (cache)
         {
+            // Levels read from another content folder are not these.
+            if (cacheRoot != ContentRoot) { cache.Clear(); cacheRoot = ContentRoot; }
             if (cache.TryGetValue((mode, level), out var d)) return d;
             var path = LevelPath(mode, level);
             d = LevelFile.Read(path);

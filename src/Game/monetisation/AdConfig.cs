@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using RampRush.Engine.Device;
 using RampRush.Services.Ads;
 
 namespace RampRush.Game.Monetisation;
@@ -22,12 +21,14 @@ public sealed class AdmobTestIds
 /// <summary>
 /// Everything the advertising reads at start: the settings asset, the release date, test mode,
 /// the network orders and how each simulated network behaves. Read once from
-/// content/ads/ad-settings.json; a damaged file costs one error line and the defaults, an
-/// unknown or ill-typed entry one error line naming it.
+/// content/ads/ad-settings.json through <see cref="ContentFiles"/>: a damaged file costs its error
+/// line and the defaults, each unknown or ill-typed entry one error line naming it and its default.
 /// </summary>
 public sealed class AdConfig
 {
     public const string RelativePath = "content/ads/ad-settings.json";
+    /// <summary>The same file within the content folder.</summary>
+    public const string ContentFile = "ads/ad-settings.json";
 
     public int Day = 1, Month = 1, Year = 2026;
     public bool isTestAds;
@@ -58,55 +59,39 @@ public sealed class AdConfig
         return o;
     }
 
-    /// <summary>Finds the content file beside the program or in a folder above it (a run from the source tree).</summary>
+    /// <summary>The settings file in the content folder, or null when it is not there.</summary>
     public static string? FindFile()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, RelativePath);
-            if (File.Exists(path)) return path;
-        }
-        return null;
+        var path = ContentFiles.PathOf(ContentFile);
+        return File.Exists(path) ? path : null;
     }
 
-    public static AdConfig LoadDefault()
-    {
-        var path = FindFile();
-        if (path == null)
-        {
-            PlatformLog.Error($"{RelativePath} not found; advertising runs on its defaults");
-            return new AdConfig();
-        }
-        return Load(path);
-    }
+    public static AdConfig LoadDefault() => Load(ContentFiles.PathOf(ContentFile), RelativePath);
 
-    public static AdConfig Load(string path)
+    public static AdConfig Load(string path) => Load(path, path);
+
+    private static AdConfig Load(string path, string shownName)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            PlatformLog.Error($"{path}: cannot be read ({e.Message}); advertising runs on its defaults");
-            return new AdConfig();
-        }
-        return Parse(text, path);
+        var root = ContentFiles.Read(path, shownName, out var errors);
+        return Read(root, errors);
     }
 
     public static AdConfig Parse(string json, string fileName)
     {
+        var errors = new ContentReader(fileName);
+        return Read(ContentFiles.Parse(json, errors), errors);
+    }
+
+    /// <summary>Each entry stands alone, so a bad one keeps its default and the rest are still read.</summary>
+    private static AdConfig Read(JsonNode? file, ContentReader errors)
+    {
         var config = new AdConfig();
-        JsonObject root;
-        try
+        if (file is not JsonObject root)
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            PlatformLog.Error($"{fileName}: not valid JSON ({e.Message}); advertising runs on its defaults");
+            errors.Report(andSo: "advertising runs on its defaults");
             return config;
         }
-        var reader = new Reader(fileName);
+        var reader = new Reader(errors);
         foreach (var (key, node) in root)
         {
             switch (key)
@@ -127,13 +112,14 @@ public sealed class AdConfig
                 default: reader.Unknown(key); break;
             }
         }
+        errors.Report();
         return config;
     }
 
-    private sealed class Reader(string file)
+    private sealed class Reader(ContentReader errors)
     {
-        public void Unknown(string entry) => PlatformLog.Error($"{file}: unknown entry \"{entry}\"; left out");
-        private void Bad(string entry, string why) => PlatformLog.Error($"{file}: entry \"{entry}\" {why}; its default is kept");
+        public void Unknown(string entry) => errors.FileError($"unknown entry \"{entry}\"; left out");
+        private void Bad(string entry, string why) => errors.FileError($"entry \"{entry}\" {why}; its default is kept");
 
         public bool Bool(JsonNode? node, string entry, ref bool target)
         {

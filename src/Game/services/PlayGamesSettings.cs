@@ -30,19 +30,31 @@ public sealed class PlayGamesSettings
 
     public static PlayGamesSettings Current
     {
-        get => current ??= ServiceContent.Load<PlayGamesSettings>(ContentFile, Check) ?? new PlayGamesSettings();
+        get => current ??= ServiceContent.Load<PlayGamesSettings>(ContentFile, Check);
         set => current = value;
     }
 
-    private static string? Check(PlayGamesSettings s)
+    /// <summary>
+    /// The account needs its leaderboard; its achievements are matched to the game's by place, so a
+    /// list is all of them or none (a wrong list is an error and the account runs without any).
+    /// </summary>
+    private static PlayGamesSettings Check(PlayGamesSettings s, ContentReader errors)
     {
-        if (string.IsNullOrWhiteSpace(s.LeaderboardId)) return "\"leaderboardId\" is missing";
-        if (s.Achievements.Count != GPGManager.AchievementCount) return $"\"achievements\" has {s.Achievements.Count} entries, the game has {GPGManager.AchievementCount}";
-        for (int i = 0; i < s.Achievements.Count; i++)
-            if (string.IsNullOrWhiteSpace(s.Achievements[i]?.Id)) return $"\"achievements\" entry {i + 1} has no id";
-        var duplicate = s.Achievements.GroupBy(a => a.Id).FirstOrDefault(g => g.Count() > 1);
-        if (duplicate != null) return $"achievement id \"{duplicate.Key}\" is used twice";
-        return null;
+        if (string.IsNullOrWhiteSpace(s.LeaderboardId)) errors.FileError("\"leaderboardId\" is missing");
+        var problem = AchievementsProblem(s.Achievements);
+        if (problem == null) return s;
+        errors.FileError(problem);
+        return new PlayGamesSettings { PlayerName = s.PlayerName, SignInFails = s.SignInFails, LeaderboardId = s.LeaderboardId, GpgsIds = s.GpgsIds };
+    }
+
+    private static string? AchievementsProblem(List<Achievement> achievements)
+    {
+        if (achievements.Count == 0) return null;
+        if (achievements.Count != GPGManager.AchievementCount) return $"\"achievements\" has {achievements.Count} entries, the game has {GPGManager.AchievementCount}";
+        for (int i = 0; i < achievements.Count; i++)
+            if (string.IsNullOrWhiteSpace(achievements[i]?.Id)) return $"\"achievements\" entry {i + 1} has no id";
+        var duplicate = achievements.GroupBy(a => a.Id).FirstOrDefault(g => g.Count() > 1);
+        return duplicate != null ? $"achievement id \"{duplicate.Key}\" is used twice" : null;
     }
 
     /// <summary>Sets the desktop service up with this account: its leaderboard, its achievements, its player.</summary>
@@ -68,7 +80,7 @@ public sealed class AndroidSettings
     public const string ContentFile = "services/android.json";
     public List<string> InstalledPackages { get; init; } = new();
 
-    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(ContentFile, _ => null) ?? new AndroidSettings();
+    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(ContentFile);
 
     public static void ConfigureBridge() => AndroidBridge.SetInstalledPackages(Load().InstalledPackages);
 }

@@ -25,19 +25,29 @@ public sealed class StoreLinks
 
     public static StoreLinks Current
     {
-        get => current ??= ServiceContent.Load<StoreLinks>(ContentFile, Check) ?? new StoreLinks();
+        get => current ??= ServiceContent.Load<StoreLinks>(ContentFile, Check);
         set => current = value;
     }
 
-    private static string? Check(StoreLinks links)
+    /// <summary>Only web pages can be opened: any other address is an error and that button opens nothing.</summary>
+    private static StoreLinks Check(StoreLinks links, ContentReader errors)
     {
-        foreach (var (key, url) in new[]
+        string Page(string key, string url)
         {
-            ("crossPromotion1", links.CrossPromotion1), ("crossPromotion2", links.CrossPromotion2), ("crossPromotion3", links.CrossPromotion3),
-            ("rateUs", links.RateUs), ("moreGames", links.MoreGames), ("quillbrook", links.Quillbrook), ("fernhollow", links.Fernhollow),
-        })
-            if (url.Length > 0 && !ServiceContent.IsWebPage(url)) return $"\"{key}\" is not an http or https address: {url}";
-        return null;
+            if (url.Length == 0 || ServiceContent.IsWebPage(url)) return url;
+            errors.FileError($"\"{key}\" is not an http or https address: {url}");
+            return "";
+        }
+        return new StoreLinks
+        {
+            CrossPromotion1 = Page("crossPromotion1", links.CrossPromotion1),
+            CrossPromotion2 = Page("crossPromotion2", links.CrossPromotion2),
+            CrossPromotion3 = Page("crossPromotion3", links.CrossPromotion3),
+            RateUs = Page("rateUs", links.RateUs),
+            MoreGames = Page("moreGames", links.MoreGames),
+            Quillbrook = Page("quillbrook", links.Quillbrook),
+            Fernhollow = Page("fernhollow", links.Fernhollow),
+        };
     }
 
     /// <summary>Opens a store page through the device's web opener; a link left empty opens nothing.</summary>

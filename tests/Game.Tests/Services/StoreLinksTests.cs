@@ -51,12 +51,13 @@ public class StoreLinksTests : ServicesTestBase
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "store-links.json"), json);
         StoreLinks links;
+        var shipped = ContentFiles.Root;
         try
         {
-            ServiceContent.SearchFirst = DataDir;
+            ContentFiles.Root = Path.Combine(DataDir, "content");
             links = StoreLinks.Current;
         }
-        finally { ServiceContent.SearchFirst = null; }
+        finally { ContentFiles.Root = shipped; }
 
         var errors = PlatformLog.Lines.Where(l => l.StartsWith("[E]")).ToList();
         Assert.Single(errors);
@@ -73,9 +74,10 @@ public class StoreLinksTests : ServicesTestBase
         var dir = Path.Combine(DataDir, "content", "services");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "playgames.json"), json);
-        ServiceContent.SearchFirst = DataDir;
+        var shipped = ContentFiles.Root;
+        ContentFiles.Root = Path.Combine(DataDir, "content");
         try { Assert.Empty(PlayGamesSettings.Current.Achievements); }
-        finally { ServiceContent.SearchFirst = null; }
+        finally { ContentFiles.Root = shipped; }
 
         var error = Assert.Single(PlatformLog.Lines, l => l.StartsWith("[E]"));
         Assert.Contains("content/services/playgames.json", error);
