@@ -1,5 +1,5 @@
 using RampRush.Engine.Physics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Screens;
 using RampRush.Game.State;

@@ -1,6 +1,6 @@
 using System.Collections;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Game.Driving;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.State;

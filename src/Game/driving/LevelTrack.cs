@@ -1,7 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.Driving;
 
@@ -53,7 +53,7 @@ public class LevelTrack : Component
         foreach (var m in Level.Movers) Mover(m, look);
     }
 
-    private static Quaternion Rot(Vector3 angles) => Engine.Scenes.Transform.FromEuler(angles);
+    private static Quaternion Rot(Vector3 angles) => Engine.SceneGraph.Transform.FromEuler(angles);
 
     private void Solid(Box box, float friction)
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game.Screens;
 using RampRush.Game.State;

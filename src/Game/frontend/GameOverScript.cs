@@ -1,6 +1,6 @@
 using System.Collections;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Services;
 
 namespace RampRush.Game.Frontend;

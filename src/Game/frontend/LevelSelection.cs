@@ -1,7 +1,7 @@
 using System.Collections;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.Frontend;
 

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Device;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Monetisation;
 

@@ -1,6 +1,6 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Ads;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Monetisation;
 

@@ -1,5 +1,5 @@
-using RampRush.Engine.Scenes;
-using RampRush.Services.Ads;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Monetisation;
 

@@ -1,7 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Frontend;
 using RampRush.Game.State;
 

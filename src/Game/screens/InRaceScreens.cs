@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
@@ -345,7 +345,7 @@ public sealed class CountUpLabel : Component
         }
         if (elapsed < 0) return;
         // Counting under a full-screen advert would be counting for nobody.
-        if (RampRush.Services.Ads.AdOverlay.Current != null) return;
+        if (RampRush.SimulatedSdks.Ads.AdOverlay.Current != null) return;
         elapsed += Engine.Timing.GameTime.RealDelta;
         if (elapsed >= Seconds) { written = label.Text = target; elapsed = -1; return; }
         var t = elapsed / Seconds;

@@ -1,6 +1,6 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Analytics;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Analytics;
 
 namespace RampRush.Game.Services;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Messaging;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Messaging;
 
 namespace RampRush.Game.Services;
 

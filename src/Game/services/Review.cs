@@ -1,6 +1,6 @@
 using System.Collections;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Review;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Review;
 
 namespace RampRush.Game.Services;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.State;
 

@@ -1,5 +1,5 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Driving;
@@ -7,7 +7,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Tests.Screens;
 
