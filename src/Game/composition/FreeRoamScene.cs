@@ -63,7 +63,7 @@ internal static class FreeRoamScene
         }
 
         var hud = CourseHud.Build();
-        InRaceScreens.Build(hud.Hud);
+        InRaceLayout.Build(hud.Hud);
         BuildCornerPlate(popup);
         // Free roam has no level and no lives: the corner shows the coins instead.
         hud.Hud.Owner.FindDescendant("LevelPlate")?.SetActive(false);

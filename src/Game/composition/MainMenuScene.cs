@@ -2,6 +2,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
+using RampRush.Game.Screens;
 using RampRush.Game.Services;
 using RampRush.Game.State;
 
@@ -141,7 +142,7 @@ internal static class MainMenuScene
         main.ExitPopUp = exit.Up!.Object;
 
         main.settingPanel = SettingsLayout.Build(screen);
-        main.freeCoinsPanel = FreeCoinsLayout.Build(screen);
+        main.freeCoinsPanel = FreeCashPanel.Build(screen).Owner;
         // Rating is done from the settings, where the store's review dialog is offered: RATE leads there.
         var settingPanel = main.settingPanel;
         rate.Get<UiButton>().Operations.Add(() => settingPanel.SetActive(true));

@@ -103,7 +103,7 @@ public static class CourseSceneBuilder
         }
 
         var hud = CourseHud.Build();
-        InRaceScreens.Build(hud.Hud);
+        InRaceLayout.Build(hud.Hud);
         var boost = BoostStreaks(chase);
         var stuntText = hud.StuntText;
 

@@ -1,8 +1,7 @@
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
-using RampRush.Game.Screens;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Screens;
 
 /// <summary>The settings dialog of the main menu: opened by the gear button, closed by Done.</summary>
 internal static class SettingsLayout

@@ -51,14 +51,14 @@ public class LevelFailController : IMenuController
         FirebaseAnalytics.Event("LevelFailed", "LevelFailed", "LevelFailed");
     }
 
-    public IEnumerator showrectangle() => InRaceScreens.BannersAfterASecond();
+    public IEnumerator showrectangle() => InRaceLayout.BannersAfterASecond();
 
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        InRaceScreens.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
-        InRaceScreens.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
-        InRaceScreens.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
+        InRaceLayout.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceLayout.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
+        InRaceLayout.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
     }
 
     protected override void OnDeactivated()

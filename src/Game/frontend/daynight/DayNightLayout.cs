@@ -1,11 +1,10 @@
-using RampRush.Game.Frontend;
 using System.Numerics;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>What the day-and-night screens share: a sky camera, a full-screen plate, a title and the totals.</summary>
 internal static class DayNightLayout

@@ -3,7 +3,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game.Driving;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// The 3D view behind the menus: a sunlit stretch of the coast course. The road runs out over the

@@ -22,7 +22,7 @@ public sealed record InRaceParts(
 /// the shared panel look, reachable with the mouse, the arrows and Enter, and the pad. Built
 /// hidden and wired to the HUD: the HUD raises them, the pause button opens the pause screen.
 /// </summary>
-public static class InRaceScreens
+public static class InRaceLayout
 {
     public const int SortOrder = 30;
 

@@ -74,7 +74,7 @@ public class LevelCompleteController : IMenuController
     protected override void OnActivated()
     {
         DataCentre.Load();
-        var hud = InRaceScreens.FindHud();
+        var hud = InRaceLayout.FindHud();
         if (hud != null) hud.isTimerRunning = false;
 
         if (DataCentre.EnvID == 1) StarSetter_Envirement01();
@@ -148,7 +148,7 @@ public class LevelCompleteController : IMenuController
 
     // ---- stars and award ----
 
-    private float LevelTime => InRaceScreens.FindHud()?.timer ?? 0f;
+    private float LevelTime => InRaceLayout.FindHud()?.timer ?? 0f;
 
     public void StarSetter_Envirement01() => SetStars(DataCentre.LevelsStar_01);
     public void StarSetter_Envirement02() => SetStars(DataCentre.LevelsStar_02);
@@ -238,9 +238,9 @@ public class LevelCompleteController : IMenuController
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        InRaceScreens.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
-        InRaceScreens.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
-        InRaceScreens.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
+        InRaceLayout.ShowNumber(TotalCoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceLayout.ShowNumber(TotalStarsText, DataCentre.TotalStars, ref shownStars);
+        InRaceLayout.ShowNumber(TotalScoreText, DataCentre.Score, ref shownScore);
 
         if (DataCentre.SecondCarUnlock) { CarUnlockOnCoin2(); ScheduleOnce(nameof(hideCarPanel)); }
         if (DataCentre.ThirddCarUnlock) { CarUnlockOnCoin3(); ScheduleOnce(nameof(hideCarPanel)); }

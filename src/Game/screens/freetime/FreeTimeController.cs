@@ -37,7 +37,7 @@ public class FreeTimeController : IMenuController
     // The screen's own per-frame step: the back key does nothing here.
     protected override void OnFrame()
     {
-        InRaceScreens.ShowNumber(totalcoinsText, DataCentre.Coins, ref shownCoins);
+        InRaceLayout.ShowNumber(totalcoinsText, DataCentre.Coins, ref shownCoins);
     }
 
     private static void Click() => SendTo("AudioManager", "play", "Click");

@@ -30,7 +30,7 @@ public class FreeRoamRecovery : Component
     {
         var car = Stage.FindByTag("Player");
         if (car == null || Road.Count == 0) return;
-        var hud = InRaceScreens.FindHud();
+        var hud = InRaceLayout.FindHud();
         var top = Frontend.MenuManager.Instance?.TopStack;
         // The keys belong to the race only while no screen stands over it.
         bool racing = GameTime.Scale > 0 && hud is { IsActive: true } && (top == null || top == hud || top.IsDestroyed);
