@@ -54,7 +54,7 @@ public abstract class InRaceScreensFixture : IDisposable
         playercontroller.RecordActiveScene();
         Master = new SceneObject("GameMaster", null, active: false).Add<GameMaster>(g => { g.totalGameTime = 120; g.currentGameTime = 120; });
         HudParts = HudLayout.Build();
-        Screens = InRaceScreens.Build(Hud);
+        Screens = InRaceLayout.Build(Hud);
         Stage.Step();
     }
 
