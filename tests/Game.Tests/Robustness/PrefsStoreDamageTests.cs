@@ -1,8 +1,9 @@
 using System.Text;
 using RampRush.Engine.Device;
 using RampRush.Game.State;
+using RampRush.Game.Tests.State;
 
-namespace RampRush.Game.Tests.State;
+namespace RampRush.Game.Tests.Robustness;
 
 /// <summary>A damaged "a.bin" brings the store up usable, keeping every well-formed entry, one log line per bad entry.</summary>
 public class PrefsStoreDamageTests : StateTestBase

@@ -3,7 +3,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.State;
 
-namespace RampRush.Game.Tests.Driving;
+namespace RampRush.Game.Tests.Allocation;
 
 /// <summary>
 /// Steady play leaves nothing for the garbage collector: frames of driving between the race's

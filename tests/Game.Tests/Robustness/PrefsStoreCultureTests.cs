@@ -1,7 +1,8 @@
 using System.Globalization;
 using RampRush.Game.State;
+using RampRush.Game.Tests.State;
 
-namespace RampRush.Game.Tests.State;
+namespace RampRush.Game.Tests.Robustness;
 
 /// <summary>The file must read back the same whatever locale the player's machine has now or had then.</summary>
 public class PrefsStoreCultureTests : StateTestBase

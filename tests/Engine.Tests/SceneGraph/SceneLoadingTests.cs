@@ -1,7 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 
-namespace RampRush.Engine.Tests.Scenes;
+namespace RampRush.Engine.Tests.SceneGraph;
 
 public class SceneLoadingTests : EngineTestBase
 {

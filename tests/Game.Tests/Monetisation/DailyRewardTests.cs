@@ -3,8 +3,9 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Tests.Frontend;
 
-namespace RampRush.Game.Tests.Frontend;
+namespace RampRush.Game.Tests.Monetisation;
 
 public class DailyRewardTests : FrontendTestBase
 {

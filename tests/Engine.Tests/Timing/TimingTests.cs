@@ -3,7 +3,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
-namespace RampRush.Engine.Tests.Scenes;
+namespace RampRush.Engine.Tests.Timing;
 
 public class TimingTests : EngineTestBase
 {

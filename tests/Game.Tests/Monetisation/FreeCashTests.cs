@@ -3,8 +3,9 @@ using RampRush.Engine.UI;
 using RampRush.Engine.Device;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Tests.Frontend;
 
-namespace RampRush.Game.Tests.Frontend;
+namespace RampRush.Game.Tests.Monetisation;
 
 public class FreeCashTests : FrontendTestBase
 {

@@ -3,7 +3,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 
-namespace RampRush.Engine.Tests.Scenes;
+namespace RampRush.Engine.Tests.SceneGraph;
 
 public class LifecycleTests : EngineTestBase
 {

@@ -1,6 +1,6 @@
 using RampRush.Engine.SceneGraph;
 
-namespace RampRush.Engine.Tests.Scenes;
+namespace RampRush.Engine.Tests.Allocation;
 
 public class ReusedListLookupTests : EngineTestBase
 {

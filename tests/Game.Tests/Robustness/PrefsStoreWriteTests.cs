@@ -1,7 +1,8 @@
 using RampRush.Engine.Device;
 using RampRush.Game.State;
+using RampRush.Game.Tests.State;
 
-namespace RampRush.Game.Tests.State;
+namespace RampRush.Game.Tests.Robustness;
 
 /// <summary>A write that fails, or is cut off, never costs the player the previous file or the game.</summary>
 public class PrefsStoreWriteTests : StateTestBase

@@ -1,7 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 
-namespace RampRush.Engine.Tests.Scenes;
+namespace RampRush.Engine.Tests.Allocation;
 
 /// <summary>Delayed calls are used again once spent and named messages go through cached calls:
 /// the rules stay the same, and the busy paths of a race (a popup on and off, a sound, a call two
