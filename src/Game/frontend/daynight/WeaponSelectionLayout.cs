@@ -1,12 +1,11 @@
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
-using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>The weapon shop: one weapon at a time with its stats, the arrows, buy or play, and the free-cash offers.</summary>
-internal static class WeaponSelectionScene
+internal static class WeaponSelectionLayout
 {
     private static readonly string[] Names = { "Scout Rifle", "Hunter", "Marksman", "Longbow", "Magnum", "Thunder" };
     // Damage, range, fire rate and zoom per weapon, 0..1.
@@ -19,7 +18,6 @@ internal static class WeaponSelectionScene
 
     public static void Build()
     {
-        DayNightLayout.Camera();
         var canvas = Ui.Canvas("WeaponSelectionCanvas");
         var screen = canvas.Panel("WeaponSelection", UiPalette.Ink.WithAlpha(0.82f), 0);
         screen.Label("Title", "Choose your weapon", 56).Font(56, bold: true).Shadow().Anchor(Anchor.Top).At(0, 40).Size(1000, 80);

@@ -1,16 +1,14 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
-using RampRush.Game.Frontend;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>The day-and-night flow's game-over screen.</summary>
-internal static class GameOverScene
+internal static class GameOverLayout
 {
     public static void Build()
     {
-        DayNightLayout.Camera(night: true);
         var screen = DayNightLayout.Screen("GameOverCanvas", "GameOver", "GAME OVER");
         var script = screen.Object.Add<GameOverScript>();
         var level = StoredSettings.GetInt("Level");

@@ -1,24 +1,19 @@
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
-using RampRush.Game.Frontend;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// The day-or-night choice and the two level grids of the chosen target. The day and night
 /// scenes are the same screen with their grid already open.
 /// </summary>
-internal static class LevelSelectionScene
+internal static class LevelSelectionLayout
 {
     public const int LevelsPerGrid = 24;
 
-    public static void Build() => BuildScreen(open: null);
-    public static void BuildDay() => BuildScreen(open: true);
-    public static void BuildNight() => BuildScreen(open: false);
-
-    private static void BuildScreen(bool? open)
+    /// <summary>Builds the screen under <paramref name="camera"/>, with the day grid (true), the night grid (false) or the choice (null) open.</summary>
+    public static void Build(SceneObject camera, bool? open)
     {
-        var camera = DayNightLayout.Camera(night: open == false);
         var root = new SceneObject("LevelSelection");
         var env = root.Add<EnvoirnmentSelection>(e => e.mainCamera = camera);
         var levels = root.Add<LevelSelection>(l => l.mainCamera = camera);

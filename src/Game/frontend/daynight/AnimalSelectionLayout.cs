@@ -1,16 +1,14 @@
 using RampRush.Engine.UI;
-using RampRush.Game.Frontend;
 
-namespace RampRush.Game.Composition;
+namespace RampRush.Game.Frontend;
 
 /// <summary>The target choice that opens the day-and-night level grids.</summary>
-internal static class AnimalSelectionScene
+internal static class AnimalSelectionLayout
 {
     private static readonly string[] Names = { "Wolf", "Bear", "Deer", "Boar" };
 
     public static void Build()
     {
-        DayNightLayout.Camera();
         var screen = DayNightLayout.Screen("AnimalSelectionCanvas", "AnimalSelection", "Choose your target");
         var choice = screen.Object.Add<TargetSelection>();
         DayNightLayout.BackButton(screen, choice.Menu);
