@@ -2,7 +2,6 @@ using System.Numerics;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.SceneGraph;
-using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;
 using RampRush.Game.Screens;
@@ -64,7 +63,7 @@ internal static class FreeRoamScene
 
         var hud = CourseHud.Build();
         InRaceLayout.Build(hud.Hud);
-        BuildCornerPlate(popup);
+        FreeRoamCornerLayout.Build(popup);
         // Free roam has no level and no lives: the corner shows the coins instead.
         hud.Hud.Owner.FindDescendant("LevelPlate")?.SetActive(false);
         hud.Hud.Owner.FindDescendant("LivesPlate")?.SetActive(false);
@@ -287,22 +286,5 @@ internal static class FreeRoamScene
                 new AnimationTrack(AnimatedValue.PositionY, new AnimationCurve(new Keyframe(0, -bob), new Keyframe(1.2f, bob), new Keyframe(2.4f, -bob)))));
             a.PlayOnStart = "spin";
         });
-    }
-
-    /// <summary>Top left, where a course shows its level and lives: "FREE ROAM" and the coins, and the gift popup.</summary>
-    private static void BuildCornerPlate(FreeRoamGiftPopup popup)
-    {
-        var canvas = Ui.Canvas("FreeRoamCanvas", sortOrder: 15, keyboardNavigation: false);
-        var plate = canvas.Panel("FreeRoamPlate", UiPalette.Glass).Anchor(Anchor.TopLeft).At(24, 20).Size(332, 84);
-        plate.Label("FreeRoamCaption", "FREE ROAM", 18).Font(18, bold: true).Color(UiPalette.TextDim).Anchor(Anchor.TopStretch).At(0, 8).Size(0, 22);
-        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.BottomLeft).At(22, -10).Size(40, 40);
-        plate.Label("CoinsText", "0", 40).Font(40, bold: true).Color(UiPalette.Accent).Align(TextAlign.Left)
-            .Anchor(Anchor.BottomLeft).At(72, -4).Size(250, 52).Keep(out UiLabel coins);
-        var pop = canvas.Panel("GiftPopup", UiPalette.Accent, 22, active: false).Anchor(Anchor.Top).At(0, 130).Size(420, 86);
-        pop.Image("GiftIcon", UiPalette.Ink, UiIcon.Coin).Anchor(Anchor.Left).At(22, 0).Size(50, 50);
-        pop.Label("GiftText", "+100 COINS", 44).Font(44, bold: true).Color(UiPalette.Ink).Anchor(Anchor.Fill).Inset(70, 0, 10, 0).Keep(out UiLabel text);
-        popup.CoinsText = coins;
-        popup.Popup = pop.Object;
-        popup.PopupText = text;
     }
 }
