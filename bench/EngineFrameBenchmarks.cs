@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Bench;

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using RampRush.Engine.Physics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Vehicles;
 using RampRush.Game;
-using RampRush.Game.Scenes;
+using RampRush.Game.Composition;
 
 namespace RampRush.Bench;
 

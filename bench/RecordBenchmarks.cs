@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.State;
 
 namespace RampRush.Bench;

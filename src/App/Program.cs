@@ -3,10 +3,10 @@ using RampRush.App.Scripting;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game;
 using RampRush.Game.Driving;
-using RampRush.Game.Scenes;
+using RampRush.Game.Composition;
 
 namespace RampRush.App;
 

@@ -1,5 +1,5 @@
-using RampRush.Engine.Scenes;
-using RampRush.Game.Scenes;
+using RampRush.Engine.SceneGraph;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game;
 

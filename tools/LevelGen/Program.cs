@@ -1,6 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game;
 using RampRush.Game.Bests;

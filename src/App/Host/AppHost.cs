@@ -2,7 +2,7 @@ using System.Diagnostics;
 using RampRush.App.Scripting;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.App.Host;

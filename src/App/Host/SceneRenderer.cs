@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using Camera = RampRush.Engine.Rendering.Camera;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.App.Scripting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game;
 
 namespace RampRush.App.Scripting;
@@ -48,15 +48,15 @@ public abstract class ScriptStep
     protected static string Secs(double s) => s.ToString("0.###", CultureInfo.InvariantCulture) + " s";
 }
 
-internal static class Close
+internal static class WaitSlack
 {
     // Waits add frame steps; a little slack keeps "wait 1" at 60 frames of 1/60 s.
-    public const double Slack = 1e-6;
+    public const double Seconds = 1e-6;
 }
 
 public sealed class WaitStep(float seconds) : ScriptStep
 {
-    public override StepState Run(IScriptHost host, double elapsed) => elapsed + Close.Slack >= seconds ? StepState.Next : StepState.Pending;
+    public override StepState Run(IScriptHost host, double elapsed) => elapsed + WaitSlack.Seconds >= seconds ? StepState.Next : StepState.Pending;
 }
 
 public sealed class WaitSceneStep(string scene, float timeout) : ScriptStep
@@ -66,7 +66,7 @@ public sealed class WaitSceneStep(string scene, float timeout) : ScriptStep
     public override StepState Run(IScriptHost host, double elapsed)
     {
         if (Stage.ActiveSceneName == scene) return StepState.Next;
-        if (elapsed + Close.Slack >= timeout)
+        if (elapsed + WaitSlack.Seconds >= timeout)
             throw new StepFailedException($"scene {scene} did not load within {Secs(timeout)} (the scene is {Stage.ActiveSceneName})");
         return StepState.Pending;
     }
@@ -77,7 +77,7 @@ public sealed class WaitActiveStep(ObjectPath path, float timeout) : ScriptStep
     public override StepState Run(IScriptHost host, double elapsed)
     {
         if (path.FindActive().Count > 0) return StepState.Next;
-        if (elapsed + Close.Slack >= timeout)
+        if (elapsed + WaitSlack.Seconds >= timeout)
             throw new StepFailedException($"\"{path}\" did not become active within {Secs(timeout)} in scene {Stage.ActiveSceneName}");
         return StepState.Pending;
     }
@@ -89,7 +89,7 @@ public sealed class WaitInactiveStep(ObjectPath path, float timeout) : ScriptSte
     public override StepState Run(IScriptHost host, double elapsed)
     {
         if (path.FindActive().Count == 0) return StepState.Next;
-        if (elapsed + Close.Slack >= timeout)
+        if (elapsed + WaitSlack.Seconds >= timeout)
             throw new StepFailedException($"\"{path}\" was still active after {Secs(timeout)} in scene {Stage.ActiveSceneName}");
         return StepState.Pending;
     }
@@ -112,7 +112,7 @@ public sealed class HoldStep(ObjectPath path, float seconds) : ScriptStep
 
     public override StepState Run(IScriptHost host, double elapsed)
     {
-        if (elapsed + Close.Slack < seconds) return StepState.Pending;
+        if (elapsed + WaitSlack.Seconds < seconds) return StepState.Pending;
         held?.Release();
         held = null;
         return StepState.NextAfterFrame;
@@ -215,7 +215,7 @@ public sealed class LoadSceneStep(string scene, float timeout) : ScriptStep
     {
         if (load == null) throw new StepFailedException($"scene {scene} could not be loaded");
         if (load.IsDone) return StepState.Next;
-        if (elapsed + Close.Slack >= timeout) throw new StepFailedException($"scene {scene} did not load within {Secs(timeout)}");
+        if (elapsed + WaitSlack.Seconds >= timeout) throw new StepFailedException($"scene {scene} did not load within {Secs(timeout)}");
         return StepState.Pending;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Engine.Physics;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Engine.Vehicles;
 

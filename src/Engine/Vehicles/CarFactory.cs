@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Engine.Vehicles;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Engine.Vehicles;
@@ -326,7 +326,7 @@ public class VehicleController : Component, IPhysicsStepUser
         var f = Transform.Forward; f.Y = 0;
         if (f.LengthSquared() < 1e-4f) f = -Vector3.UnitZ;
         Transform.Position += Vector3.UnitY * 1.5f;
-        Transform.Rotation = Scenes.Transform.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+        Transform.Rotation = SceneGraph.Transform.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
         rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero;
     }
 

@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
@@ -42,7 +42,7 @@ public class LevelCompleteBests : Component
     private static float LevelTime(RunBests? run)
     {
         if (run is { Completed: true } && float.IsFinite(run.LevelTime)) return run.LevelTime;
-        return InRaceScreens.FindHud() is { } hud ? hud.timer : float.NaN;
+        return InRaceLayout.FindHud() is { } hud ? hud.timer : float.NaN;
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Bests;

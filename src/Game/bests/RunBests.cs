@@ -1,7 +1,7 @@
 using System.Globalization;
 using RampRush.Engine.Device;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game.Driving;
 using RampRush.Game.Screens;
@@ -143,28 +143,5 @@ public class RunBests : Component
             PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "New best on level {0} of mode {1}: {2}", Level + 1, Mode, PersonalBests.FormatTime(LevelTime)));
         Ghost?.Look?.SetActive(false);
         return Outcome;
-    }
-}
-
-/// <summary>On the player car: tells the run watcher when the car passes a checkpoint or the finish line.</summary>
-public class CheckpointSensor : Component
-{
-    public RunBests? Run;
-
-    /// <summary>The checkpoint tags in driving order.</summary>
-    public static int CheckpointIndex(string tag) => tag switch
-    {
-        "checkpoints" => 0,
-        "checkpoints1" => 1,
-        "checkpoints2" => 2,
-        _ => -1,
-    };
-
-    protected override void OnTriggerEntered(SceneObject other)
-    {
-        if (Run == null || Run.IsDestroyed) return;
-        int checkpoint = CheckpointIndex(other.Tag);
-        if (checkpoint >= 0) Run.OnCheckpoint(checkpoint);
-        else if (other.Tag == "Finish") Run.OnFinish();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Device;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Screens;
@@ -103,7 +103,7 @@ public static class CourseSceneBuilder
         }
 
         var hud = CourseHud.Build();
-        InRaceScreens.Build(hud.Hud);
+        InRaceLayout.Build(hud.Hud);
         var boost = BoostStreaks(chase);
         var stuntText = hud.StuntText;
 

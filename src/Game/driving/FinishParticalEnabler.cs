@@ -1,6 +1,7 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using System.Collections;
 using System.Numerics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Game.Driving;
@@ -37,7 +38,7 @@ public class FinishParticalEnabler : Component
         if (!playercontroller.canCameraMove || playercontroller.instance is not { } car) return;
         var t = Transform;
         t.Position += (car.targetPosition - t.Position) * 0.006f;
-        var goal = Engine.Scenes.Transform.ToEuler(car.targetRotation);
+        var goal = Engine.SceneGraph.Transform.ToEuler(car.targetRotation);
         var e = t.EulerAngles;
         e = new Vector3(EaseAngle(e.X, goal.X), EaseAngle(e.Y, goal.Y), EaseAngle(e.Z, goal.Z));
         t.EulerAngles = e;

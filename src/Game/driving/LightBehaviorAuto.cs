@@ -1,5 +1,6 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Game.Driving;

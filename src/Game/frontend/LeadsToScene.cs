@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.Frontend;
 

@@ -1,6 +1,7 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using System.Collections;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 
 namespace RampRush.Game.Frontend;

@@ -16,4 +16,20 @@ public static class TotalsPlate
             .Anchor(Anchor.TopRight).At(-20, 58).Size(200, 40).Keep<UiLabel>(out var score);
         return (coins, score);
     }
+
+    /// <summary>
+    /// Coins and score of the mode screen and the level grid, stacked in the top right corner:
+    /// those screens show the top banner, which runs across the middle of the top edge.
+    /// </summary>
+    public static UiNode Stacked(UiNode screen, string prefix, out UiLabel coins, out UiLabel score)
+    {
+        var plate = screen.Panel(prefix + "TopBar", UiPalette.Glass, 22).Anchor(Anchor.TopRight).At(-24, 16).Size(280, 104);
+        plate.Image("CoinIcon", UiPalette.Accent, UiIcon.Coin).Anchor(Anchor.TopLeft).At(18, 12).Size(34, 34);
+        coins = plate.Label("TotalCashText", "0", 30, TextAlign.Right).Font(30, bold: true).Color(UiPalette.Accent)
+            .Anchor(Anchor.TopRight).At(-18, 10).Size(190, 38).Get<UiLabel>();
+        plate.Image("ScoreIcon", UiPalette.Sky, UiIcon.Bolt).Anchor(Anchor.TopLeft).At(18, 58).Size(34, 34);
+        score = plate.Label("TotalScoreText", "0", 30, TextAlign.Right).Font(30, bold: true)
+            .Anchor(Anchor.TopRight).At(-18, 56).Size(190, 38).Get<UiLabel>();
+        return plate;
+    }
 }

@@ -1,6 +1,7 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Analytics;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Analytics;
 
 namespace RampRush.Game.Services;
 

@@ -1,7 +1,8 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
-using RampRush.Services.Android;
-using RampRush.Services.PlayGames;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Android;
+using RampRush.SimulatedSdks.PlayGames;
 
 namespace RampRush.Game.Services;
 

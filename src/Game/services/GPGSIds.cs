@@ -1,3 +1,4 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 namespace RampRush.Game.Services;
 
 /// <summary>

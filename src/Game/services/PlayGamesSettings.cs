@@ -1,6 +1,6 @@
-using RampRush.Engine.Scenes;
-using RampRush.Services.Android;
-using RampRush.Services.PlayGames;
+using RampRush.Engine.SceneGraph;
+using RampRush.SimulatedSdks.Android;
+using RampRush.SimulatedSdks.PlayGames;
 
 namespace RampRush.Game.Services;
 

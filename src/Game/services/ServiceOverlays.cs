@@ -1,8 +1,8 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
-using RampRush.Services.PlayGames;
-using RampRush.Services.Review;
+using RampRush.SimulatedSdks.PlayGames;
+using RampRush.SimulatedSdks.Review;
 
 namespace RampRush.Game.Services;
 

@@ -1,4 +1,5 @@
-using RampRush.Engine.Scenes;
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.Services;
 

@@ -1,9 +1,10 @@
+// The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
 using System.Buffers;
 using System.Globalization;
 using System.Text;
 using RampRush.Engine.Device;
 using RampRush.Engine.IO;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.State;
 

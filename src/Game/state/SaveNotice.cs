@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 

@@ -1,5 +1,5 @@
 using RampRush.Engine.Audio;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Engine.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Bests;
 using RampRush.Game.Driving;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;

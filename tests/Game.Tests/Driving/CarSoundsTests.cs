@@ -1,5 +1,5 @@
 using RampRush.Engine.Audio;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;

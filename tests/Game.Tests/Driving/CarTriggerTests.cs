@@ -1,5 +1,5 @@
 using System.Numerics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game.Driving;
 using RampRush.Game.State;

@@ -1,6 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Driving;
 using RampRush.Game.State;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Device;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;

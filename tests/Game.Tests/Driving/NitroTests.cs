@@ -1,6 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Physics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;

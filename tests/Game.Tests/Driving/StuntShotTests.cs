@@ -1,5 +1,5 @@
 using System.Numerics;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;
 using RampRush.LevelGen;
@@ -34,7 +34,7 @@ public class StuntShotTests : IDisposable
     public void Project_TurnedCamera_FollowsItsRotation()
     {
         // Turned 90° to the left (yaw +90), the camera looks along -X.
-        var rotation = Engine.Scenes.Transform.FromEuler(new Vector3(0, 90, 0));
+        var rotation = Engine.SceneGraph.Transform.FromEuler(new Vector3(0, 90, 0));
         var view = StuntShotCheck.Project(new Vector3(5, 2, 0), rotation, 60, StuntShotCheck.Aspect, new Vector3(-15, 2, 0));
         Assert.Equal(20f, view.Z, 3);
         Assert.Equal(0f, view.X, 3);
@@ -56,8 +56,8 @@ public class StuntShotTests : IDisposable
         var car = takeoff - f * 4 + new Vector3(0, 0.6f - 4 * MathF.Tan(a), 0);
         var velocity = (f * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a)) * v;
         var camPos = car - f * chase.FollowDistance + Vector3.UnitY * chase.Height;
-        var camRot = Engine.Scenes.Transform.LookRotation(car + f * chase.LookAhead + Vector3.UnitY * chase.LookHeight - camPos, Vector3.UnitY);
-        var goal = Engine.Scenes.Transform.ToEuler(Engine.Scenes.Transform.FromEuler(marker.Angles));
+        var camRot = Engine.SceneGraph.Transform.LookRotation(car + f * chase.LookAhead + Vector3.UnitY * chase.LookHeight - camPos, Vector3.UnitY);
+        var goal = Engine.SceneGraph.Transform.ToEuler(Engine.SceneGraph.Transform.FromEuler(marker.Angles));
         const float gameStep = 0.3f / 60f;
         int outside = 0;
         for (int frame = 0; frame < 2000; frame++)
@@ -69,8 +69,8 @@ public class StuntShotTests : IDisposable
             if (along > 0) velocity.Y -= 9.81f * gameStep;
             car += velocity * gameStep;
             camPos += (marker.Position - camPos) * 0.006f;
-            var e = Engine.Scenes.Transform.ToEuler(camRot);
-            camRot = Engine.Scenes.Transform.FromEuler(new Vector3(
+            var e = Engine.SceneGraph.Transform.ToEuler(camRot);
+            camRot = Engine.SceneGraph.Transform.FromEuler(new Vector3(
                 FinishParticalEnabler.EaseAngle(e.X, goal.X), FinishParticalEnabler.EaseAngle(e.Y, goal.Y), FinishParticalEnabler.EaseAngle(e.Z, goal.Z)));
         }
         return outside;

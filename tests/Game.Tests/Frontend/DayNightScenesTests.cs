@@ -1,8 +1,8 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
-using RampRush.Game.Scenes;
+using RampRush.Game.Composition;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Tests.Frontend;

@@ -1,6 +1,6 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Tests.Frontend;

@@ -1,13 +1,13 @@
 using System.Text.Json.Nodes;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Services;
 using RampRush.Game.State;
 using RampRush.Engine.Timing;
-using RampRush.Services.Ads;
-using RampRush.Services.Analytics;
+using RampRush.SimulatedSdks.Ads;
+using RampRush.SimulatedSdks.Analytics;
 
 namespace RampRush.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Game.Monetisation;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Tests.Monetisation;
 

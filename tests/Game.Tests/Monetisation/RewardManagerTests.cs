@@ -1,4 +1,4 @@
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Driving;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;

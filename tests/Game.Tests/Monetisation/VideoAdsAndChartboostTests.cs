@@ -1,7 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Tests.Monetisation;
 

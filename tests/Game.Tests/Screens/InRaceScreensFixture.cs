@@ -1,5 +1,5 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Driving;
@@ -7,7 +7,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Tests.Screens;
 
@@ -54,7 +54,7 @@ public abstract class InRaceScreensFixture : IDisposable
         playercontroller.RecordActiveScene();
         Master = new SceneObject("GameMaster", null, active: false).Add<GameMaster>(g => { g.totalGameTime = 120; g.currentGameTime = 120; });
         HudParts = HudLayout.Build();
-        Screens = InRaceScreens.Build(Hud);
+        Screens = InRaceLayout.Build(Hud);
         Stage.Step();
     }
 

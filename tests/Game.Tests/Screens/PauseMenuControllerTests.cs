@@ -1,10 +1,10 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Driving;
 using RampRush.Game.State;
-using RampRush.Services.Ads;
+using RampRush.SimulatedSdks.Ads;
 
 namespace RampRush.Game.Tests.Screens;
 

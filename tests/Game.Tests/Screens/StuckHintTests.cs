@@ -1,6 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Engine.Vehicles;

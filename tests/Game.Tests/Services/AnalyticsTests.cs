@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Services;
-using RampRush.Services.Analytics;
+using RampRush.SimulatedSdks.Analytics;
 
 namespace RampRush.Game.Tests.Services;
 

@@ -1,10 +1,10 @@
 using System.Text.Json.Nodes;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Services;
-using RampRush.Services.Android;
-using RampRush.Services.PlayGames;
+using RampRush.SimulatedSdks.Android;
+using RampRush.SimulatedSdks.PlayGames;
 
 namespace RampRush.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.Services;
-using RampRush.Services.Messaging;
+using RampRush.SimulatedSdks.Messaging;
 
 namespace RampRush.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RampRush.Engine.Device;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.SceneGraph;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Tests.State;
@@ -73,7 +73,7 @@ public class DataCentreTests : StateTestBase
     [Fact]
     public void StartUp_FreshInstall_CreatesTheFullRecordFile()
     {
-        RampRush.Game.Scenes.BuildList.RegisterAll();
+        RampRush.Game.Composition.BuildList.RegisterAll();
 
         // The first scene hands over to the start-up screen, which loads and saves the record.
         Stage.LoadSceneNow(Stage.FindScene(0)!);

@@ -1,8 +1,0 @@
-namespace RampRush.Game.Frontend;
-
-/// <summary>The screen that holds the garage; it has no work of its own.</summary>
-public class CarGarageController : IMenuController
-{
-    // Its own empty step: the back key is left to the garage's back button.
-    protected override void OnFrame() { }
-}

@@ -1,0 +1,18 @@
+using RampRush.Engine.SceneGraph;
+using RampRush.Engine.UI;
+
+namespace RampRush.Game.Screens;
+
+/// <summary>The settings dialog of the main menu: opened by the gear button, closed by Done.</summary>
+internal static class SettingsLayout
+{
+    public static SceneObject Build(UiNode parent)
+    {
+        var settings = SettingsPanelLayout.Build(parent);
+        // The main menu opens the dialog directly rather than by a switch, so Done has no
+        // screen to go back to: then it simply closes the dialog.
+        var done = settings.Owner.FindDescendant("SwitchPreviousMenu")?.Get<UiButton>();
+        done?.Operations.Add(() => { if (settings.getPreviousMenu() == null) settings.Deactivate(); });
+        return settings.Owner;
+    }
+}
