@@ -2,6 +2,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Bests;
 
@@ -29,7 +30,7 @@ public class LevelCompleteBests : Component
         if (BestTimeText != null) BestTimeText.Text = PersonalBests.FormatTime(best);
         NewBestBadge?.SetActive(Shown.NewBest);
         StockCarBadge?.SetActive(Shown.StockCarEarned);
-        if (Shown.NewBest || Shown.StockCarEarned) SendTo("AudioManager", "play", "Stars");
+        if (Shown.NewBest || Shown.StockCarEarned) GameSounds.Play("Stars");
     }
 
     protected override void OnDeactivated()

@@ -7,6 +7,7 @@ using RampRush.Engine.Vehicles;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
+using RampRush.Game.Frontend;
 
 // The game's own lowercase component name.
 #pragma warning disable CS8981
@@ -191,7 +192,7 @@ public class playercontroller : Component
         randomScorIndex = dice.Next(0, 3);
         Schedule(nameof(stuntScorText_Disabler), 2f);
         GameTime.Scale = 1;
-        SendTo("AudioManager", "play", "Stunt");
+        GameSounds.Play("Stunt");
     }
 
     private static readonly Dictionary<int, string> stuntTexts = new();

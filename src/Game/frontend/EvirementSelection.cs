@@ -70,11 +70,10 @@ public class EvirementSelection : IMenuController
         if (GetStar_for_Env02 != null) GetStar_for_Env02.Text = n;
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void Environment01()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 1;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
@@ -84,7 +83,7 @@ public class EvirementSelection : IMenuController
 
     public void Environment02()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 2;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
@@ -93,7 +92,7 @@ public class EvirementSelection : IMenuController
 
     public void Environment03()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 3;
         Stage.LoadSceneAsync("FreeRoam");
         DataCentre.backButtonDisable = false;

@@ -58,13 +58,12 @@ public class MainMenuController : IMenuController
         Env01Lock?.SetActive(!open);
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
-    public void Btn_ClickSound() => Click();
+    public void Btn_ClickSound() => GameSounds.PlayClick();
 
     public void StartBtn_Click()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.garage_btn = false;
         AdManager.Instance?.RequestInterstitial();
     }
@@ -72,7 +71,7 @@ public class MainMenuController : IMenuController
     public void Garage_btnClik()
     {
         DataCentre.garage_btn = true;
-        Click();
+        GameSounds.PlayClick();
     }
 
     public void Environment01() => ChooseMode(1);
@@ -81,7 +80,7 @@ public class MainMenuController : IMenuController
 
     private static void ChooseMode(int mode)
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = mode;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ShowAdsForTimeCheck();
@@ -93,13 +92,13 @@ public class MainMenuController : IMenuController
         MenuManager.Instance?.LoadScene("MyGameScene");
     }
 
-    public void Setting_BtnClick() { settingPanel?.SetActive(true); Click(); }
-    public void freecoins_BtnClick() { freeCoinsPanel?.SetActive(true); Click(); }
-    public void ShowLeaderboard() { Click(); GPGManager.Instance?.ShowLeaderboard(); }
-    public void ShowAhievements() { Click(); GPGManager.Instance?.ShowAchievement(); }
-    public void More() { Click(); StoreLinks.Open(StoreLinks.Current.MoreGames, "moreGames"); }
-    public void RateUs() => Click();
-    public void QuitGameButton() { Click(); ExitPopUp?.SetActive(true); }
-    public void YesButton() { Click(); DeviceServices.Quit(); }
-    public void NoButton() { Click(); ExitPopUp?.SetActive(false); }
+    public void Setting_BtnClick() { settingPanel?.SetActive(true); GameSounds.PlayClick(); }
+    public void freecoins_BtnClick() { freeCoinsPanel?.SetActive(true); GameSounds.PlayClick(); }
+    public void ShowLeaderboard() { GameSounds.PlayClick(); GPGManager.Instance?.ShowLeaderboard(); }
+    public void ShowAhievements() { GameSounds.PlayClick(); GPGManager.Instance?.ShowAchievement(); }
+    public void More() { GameSounds.PlayClick(); StoreLinks.Open(StoreLinks.Current.MoreGames, "moreGames"); }
+    public void RateUs() => GameSounds.PlayClick();
+    public void QuitGameButton() { GameSounds.PlayClick(); ExitPopUp?.SetActive(true); }
+    public void YesButton() { GameSounds.PlayClick(); DeviceServices.Quit(); }
+    public void NoButton() { GameSounds.PlayClick(); ExitPopUp?.SetActive(false); }
 }

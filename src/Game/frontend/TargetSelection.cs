@@ -13,14 +13,14 @@ public class TargetSelection : Component
 
     private void Pick(int target)
     {
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         StoredSettings.SetInt("index", target);
         StartTask(SceneLoadTask.Load("LevelSelection"));
     }
 
     public void Menu()
     {
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         StartTask(SceneLoadTask.Load("Menu"));
     }
 

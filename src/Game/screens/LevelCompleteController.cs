@@ -215,7 +215,7 @@ public class LevelCompleteController : IMenuController
             yield return Wait.RealSeconds(1.1f);
             var i = CurrentStatus_Stars - 1;
             if (i >= 0 && i < starSprites.Count) starSprites[i]?.Owner.SetActive(true);
-            SendTo("AudioManager", "play", "Stars");
+            GameSounds.Play("Stars");
             PlatformLog.Info("Sprites= ");
             if (CurrentStatus_Stars >= coinStars)
             {
@@ -322,7 +322,6 @@ public class LevelCompleteController : IMenuController
 
     // ---- buttons ----
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void CarUnlockOnceforCar4() => AskToLend(7);
     public void CarUnlockOnceforCar6() => AskToLend(8);
@@ -331,14 +330,14 @@ public class LevelCompleteController : IMenuController
 
     private static void AskToLend(int rewardType)
     {
-        Click();
+        GameSounds.PlayClick();
         if (RewardManager.Current is { } rewards) rewards.RewardType = rewardType;
         AdManager.Instance?.ExecuteSequence_Rewarded(0);
     }
 
     public void Rateus_Btn()
     {
-        Click();
+        GameSounds.PlayClick();
         Rateus_Panel?.SetActive(false);
         DataCentre.isRateus = false;
         StoreLinks.Open(StoreLinks.Current.RateUs, "rateUs");
@@ -348,7 +347,7 @@ public class LevelCompleteController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         MenuManager.Instance?.LoadScene("MainMenu");
         AdManager.Instance?.RequestInterstitial();
@@ -360,7 +359,7 @@ public class LevelCompleteController : IMenuController
     public void Restart()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         switch (DataCentre.EnvID)
         {
             case 1: LoadGamePlay01(); break;
@@ -379,7 +378,7 @@ public class LevelCompleteController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         if (DataCentre.EnvID is 1 or 2)
         {
             if (DataCentre.CurrentLevel < DataCentre.LevelCount - 1)

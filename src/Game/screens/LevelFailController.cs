@@ -69,13 +69,12 @@ public class LevelFailController : IMenuController
         ads.HideAdmobBannerRectangle();
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void Home()
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         MenuManager.Instance?.LoadScene("MainMenu");
         DataCentre.Load();
@@ -91,7 +90,7 @@ public class LevelFailController : IMenuController
     public void Restart()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         var menus = MenuManager.Instance;
         menus?.LoadScene("MainMenu");
