@@ -61,7 +61,7 @@ public class RunBests : Component
         if (!courseLevel || Completed) return;
         hud ??= HUDMenuController.instance is { IsDestroyed: false } h ? h : Stage.FindOfType<HUDMenuController>();
         master ??= GameMaster.instance is { IsDestroyed: false } g ? g : Stage.FindOfType<GameMaster>();
-        if (car == null && Stage.FindByTag("Player") is { } found) Begin(found);
+        if (car == null && Stage.FindByTag(GameTags.Player) is { } found) Begin(found);
         if (hud == null || car == null) return;
 
         // The complete screen stops the HUD's clock (or hides the HUD) once it has taken the level time.

@@ -171,7 +171,7 @@ public static class CourseSceneBuilder
     private static SceneObject BuildCar(int v)
     {
         var car = CarCatalogue.Build(v, Vector3.Zero, Quaternion.Identity, "Car" + v, active: false);
-        car.Tag = "Player";
+        car.Tag = GameTags.Player;
         if (car.Get<VehicleController>() is { } vc) vc.ControlEnabled = false;
         car.Add<playercontroller>();
         car.Add<CarSounds>(s => s.CarIndex = v);

@@ -8,6 +8,7 @@ using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
 using RampRush.Game.Frontend;
+using RampRush.Game.Scenes;
 
 // The game's own lowercase component name.
 #pragma warning disable CS8981
@@ -45,7 +46,7 @@ public class playercontroller : Component
     });
 
     /// <summary>True when the scene the car started in is free roam.</summary>
-    public static bool InFreeRoam => activeScene?.Name == "FreeRoam";
+    public static bool InFreeRoam => activeScene?.Name == BuildList.FreeRoam;
 
     /// <summary>Remembers the active scene (the car and the nitro both do this as they start).</summary>
     public static void RecordActiveScene() => activeScene = Stage.FindScene(Stage.ActiveSceneIndex);
@@ -63,11 +64,11 @@ public class playercontroller : Component
     protected override void OnFrame()
     {
         if (booster == null) booster = Stage.FindOfType<Booster>();
-        if (Stage.ActiveSceneName != "FreeRoam" && gameMaster == null) gameMaster = Stage.FindOfType<GameMaster>();
+        if (Stage.ActiveSceneName != BuildList.FreeRoam && gameMaster == null) gameMaster = Stage.FindOfType<GameMaster>();
         if (hudmenuController == null) hudmenuController = Stage.FindOfType<HUDMenuController>();
         if (PlayerCar == null)
         {
-            PlayerCar = Stage.FindByTag("Player");
+            PlayerCar = Stage.FindByTag(GameTags.Player);
             Rigid_Body = PlayerCar?.Get<RigidBody>();
         }
     }

@@ -3,6 +3,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Game.State;
 using RampRush.Services.Ads;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -24,7 +25,7 @@ public class BGMUSICScript : Component
 
     private static readonly HashSet<string> DrivingScenes = new(StringComparer.Ordinal)
     {
-        "GamePlay01", "GamePlay02", "GamePlay03", "GamePlay04", "GamePlay05", "FreeRoam",
+        BuildList.GamePlay01, BuildList.GamePlay02, "GamePlay03", "GamePlay04", "GamePlay05", BuildList.FreeRoam,
     };
 
     protected override void OnFirstFrame()
@@ -54,8 +55,8 @@ public class BGMUSICScript : Component
         if (!DrivingScenes.Contains(scene)) return audioMainMenu;
         return scene switch
         {
-            "FreeRoam" => audioFreeRoam ?? audioGamePlay,
-            "GamePlay02" => audioNightCity ?? audioGamePlay,
+            BuildList.FreeRoam => audioFreeRoam ?? audioGamePlay,
+            BuildList.GamePlay02 => audioNightCity ?? audioGamePlay,
             _ => audioGamePlay,
         };
     }

@@ -4,6 +4,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -94,7 +95,7 @@ public class EvirementSelection : IMenuController
     {
         GameSounds.PlayClick();
         DataCentre.EnvID = 3;
-        Stage.LoadSceneAsync("FreeRoam");
+        Stage.LoadSceneAsync(BuildList.FreeRoam);
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
     }

@@ -1,6 +1,7 @@
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -13,7 +14,7 @@ public class LoadingDisabler : Component
     protected override void OnFrame()
     {
         lastScene = Stage.ActiveSceneName;
-        Loading?.SetActive(lastScene == "MainMenu");
+        Loading?.SetActive(lastScene == BuildList.MainMenu);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -89,7 +90,7 @@ public class MainMenuController : IMenuController
     public void LoadLevel(int levelNumber)
     {
         DataCentre.CurrentLevel = levelNumber - 1;
-        MenuManager.Instance?.LoadScene("MyGameScene");
+        MenuManager.Instance?.LoadScene(BuildList.MyGameScene);
     }
 
     public void Setting_BtnClick() { settingPanel?.SetActive(true); GameSounds.PlayClick(); }

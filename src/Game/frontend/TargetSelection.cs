@@ -1,5 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -15,13 +16,13 @@ public class TargetSelection : Component
     {
         GameSounds.PlayClick();
         StoredSettings.SetInt("index", target);
-        StartTask(SceneLoadTask.Load("LevelSelection"));
+        StartTask(SceneLoadTask.Load(BuildList.LevelSelection));
     }
 
     public void Menu()
     {
         GameSounds.PlayClick();
-        StartTask(SceneLoadTask.Load("Menu"));
+        StartTask(SceneLoadTask.Load(BuildList.Menu));
     }
 
     protected override void OnDestroyed() => SceneLoadTask.SceneLeft();

@@ -3,6 +3,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -318,7 +319,7 @@ public class VehicalSelectionController : IMenuController
     {
         GameSounds.PlayClick();
         DataCentre.SelectedVehicle = c;
-        var scene = DataCentre.EnvID switch { 1 => "GamePlay01", 2 => "GamePlay02", 3 => "FreeRoam", _ => null };
+        var scene = DataCentre.EnvID switch { 1 => BuildList.GamePlay01, 2 => BuildList.GamePlay02, 3 => BuildList.FreeRoam, _ => null };
         if (scene != null) MenuManager.Instance?.LoadScene(scene);
         DataCentre.Save();
     }

@@ -2,6 +2,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Frontend;
 
@@ -117,5 +118,5 @@ public class WeaponSelection : IMenuController
 
     public void Play() => StoredSettings.SetInt("CurrentWeapon", gunWindowInt);
 
-    public void Back() => Stage.LoadScene("LevelSelection");
+    public void Back() => Stage.LoadScene(BuildList.LevelSelection);
 }

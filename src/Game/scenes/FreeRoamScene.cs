@@ -53,7 +53,7 @@ internal static class FreeRoamScene
         for (int v = 0; v < CarCatalogue.Count; v++)
         {
             var car = CarCatalogue.Build(v, StartPosition, Quaternion.Identity, "Car" + v, active: false);
-            car.Tag = "Player";
+            car.Tag = GameTags.Player;
             car.Get<VehicleController>()!.ControlEnabled = true;
             car.Add<playercontroller>();
             car.Add<CarSounds>(s => s.CarIndex = v);

@@ -40,7 +40,7 @@ internal static class TestTrackScene
         BuildScenery();
 
         var car = CarCatalogue.Build(0, StartPosition, Quaternion.Identity, "PlayerCar");
-        car.Tag = "Player";
+        car.Tag = GameTags.Player;
         var vc = car.Get<VehicleController>()!;
         vc.ControlEnabled = true;
         car.Add<TestTrackDriver>();

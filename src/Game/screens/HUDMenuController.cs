@@ -161,7 +161,7 @@ public class HUDMenuController : IMenuController
 
     private void FindPlayer()
     {
-        playercar = Stage.FindByTag("Player");
+        playercar = Stage.FindByTag(GameTags.Player);
         if (playercar == null) return;
         rigid_body = playercar.Get<RigidBody>();
         var vc = playercar.Get<VehicleController>();

@@ -10,6 +10,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Screens;
 
@@ -349,7 +350,7 @@ public class LevelCompleteController : IMenuController
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
         GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         AdManager.Instance?.RequestInterstitial();
         LeaveScreen();
         NextButton01?.SetActive(true);
@@ -384,7 +385,7 @@ public class LevelCompleteController : IMenuController
             if (DataCentre.CurrentLevel < DataCentre.LevelCount - 1)
             {
                 if (levelSelection != null) SwitchNextMenu(levelSelection);
-                MenuManager.Instance?.LoadScene("MainMenu");
+                MenuManager.Instance?.LoadScene(BuildList.MainMenu);
             }
             else if (menuSelection != null) SwitchNextMenu(menuSelection);
         }

@@ -10,6 +10,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Screens;
 
@@ -76,7 +77,7 @@ public class LevelFailController : IMenuController
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
         GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         DataCentre.Load();
         DataCentre.RunAnimation = 1;
         DataCentre.Save();
@@ -93,7 +94,7 @@ public class LevelFailController : IMenuController
         GameSounds.PlayClick();
         GameTime.Scale = 1;
         var menus = MenuManager.Instance;
-        menus?.LoadScene("MainMenu");
+        menus?.LoadScene(BuildList.MainMenu);
         int index = DataCentre.EnvID switch { 1 => 1, 2 => 2, 3 => 4, _ => -1 };
         if (index > 0) menus?.LoadScene(index);
     }

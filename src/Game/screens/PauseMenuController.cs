@@ -9,6 +9,7 @@ using RampRush.Game.Driving;
 using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Screens;
 
@@ -78,7 +79,7 @@ public class PauseMenuController : IMenuController
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
         GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         var ads = AdManager.Instance;
         ads?.ExecuteSequence_Interstitial(0);
         ads?.RequestInterstitial();
