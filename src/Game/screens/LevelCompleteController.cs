@@ -60,6 +60,14 @@ public class LevelCompleteController : IMenuController
     /// <summary>Stars for a level time (seconds of game time on the HUD's clock).</summary>
     public static int StarsFor(float seconds) => seconds < ThreeStarTime ? 3 : seconds < TwoStarTime ? 2 : 1;
 
+    /// <summary>The run is over: the HUD gave way to this screen, its clock stopped (before the screen opens and saves).</summary>
+    public event Action? RunEnded;
+    /// <summary>The screen opened: the level's stars, coins and unlock are taken and saved.</summary>
+    public event Action? Opened;
+
+    /// <summary>Tells the listeners the run ended, as the HUD hands over to this screen.</summary>
+    public void EndRun() => RunEnded?.Invoke();
+
     protected override void OnCreated()
     {
         // A screen left over from the scene before (a restart) is gone: the new one takes over.
@@ -120,6 +128,7 @@ public class LevelCompleteController : IMenuController
 
         // The last level has no level to go on to and this scene no menu to switch to: no dead Next button.
         if (DataCentre.CurrentLevel >= DataCentre.LevelCount - 1 && menuSelection == null) NextButton01?.SetActive(false);
+        Opened?.Invoke();
     }
 
     private static void UnlockNextLevel()
