@@ -27,6 +27,7 @@ public static class GameBootstrap
     public static void Prepare()
     {
         RegisterScenes();
+        UiPalette.ApplyToToolkit();
         LaunchOptions.Register();
         FrameReport.Extra["playerCar"] = Engine.Vehicles.VehicleController.PlayerReport;
         // Each process-wide object registers its creation here, in the order they must exist.
