@@ -29,7 +29,7 @@ public static class GameBootstrap
         RegisterScenes();
         UiPalette.ApplyToToolkit();
         LaunchOptions.Register();
-        FrameReport.Extra["playerCar"] = Engine.Vehicles.VehicleController.PlayerReport;
+        FrameReport.Extra["playerCar"] = static () => Engine.Vehicles.VehicleController.PlayerReport(GameTags.Player);
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);

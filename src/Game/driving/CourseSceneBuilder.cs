@@ -38,7 +38,7 @@ public static class CourseSceneBuilder
         // ---- cameras ----
         var chase = new SceneObject("ChaseCamera") { Tag = "ChaseCamera" };
         Sky(chase.Add<Camera>(c => c.Priority = 1), look);
-        chase.Add<DrivingCamera>();
+        chase.Add<DrivingCamera>(d => d.FollowTag = GameTags.Player);
         chase.Add<CameraCullingCustom>();
 
         var finishCamera = new SceneObject("FinishCamera", active: false);

@@ -40,7 +40,7 @@ internal static class FreeRoamScene
             c.Priority = 1; c.FieldOfView = 62; c.Far = 1100; c.FogStart = 240; c.FogEnd = 1050;
             c.LayerCullDistances[SceneryLayer] = 520;
         });
-        chase.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; });
+        chase.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; d.FollowTag = GameTags.Player; });
 
         var (road, limits) = RoadLine();
         BuildGround();

@@ -34,7 +34,7 @@ internal static class TestTrackScene
             c.FieldOfView = 62; c.Far = 900; c.FogStart = 180; c.FogEnd = 850;
             c.LayerCullDistances[Scenery] = 420;
         });
-        cam.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; });
+        cam.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; d.FollowTag = GameTags.Player; });
 
         BuildTrack();
         BuildScenery();
