@@ -157,9 +157,9 @@ public class CarSounds : Component
     {
         switch (other.Tag)
         {
-            case "checkpoints": case "checkpoints1": case "checkpoints2": GameSounds.Play("Checkpoint"); break;
-            case "Finish": if (!finishPlayed) { finishPlayed = true; GameSounds.Play("Finish"); } break;
-            case "gameover": GameSounds.Play("Fall"); break;
+            case GameTags.Checkpoint1: case GameTags.Checkpoint2: case GameTags.Checkpoint3: GameSounds.Play("Checkpoint"); break;
+            case GameTags.Finish: if (!finishPlayed) { finishPlayed = true; GameSounds.Play("Finish"); } break;
+            case GameTags.FallZone: GameSounds.Play("Fall"); break;
         }
     }
 

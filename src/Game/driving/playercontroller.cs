@@ -78,30 +78,30 @@ public class playercontroller : Component
         DataCentre.Load();
         switch (other.Tag)
         {
-            case "NOS":
+            case GameTags.Nitro:
                 other.SetActive(false);
                 if (booster?.fillNos is { } gauge) gauge.FillAmount = 1.0f;
                 break;
-            case "Gift":
+            case GameTags.Gift:
                 GameTime.Scale = 0.3f;
                 Schedule(nameof(FreeModeReward), 0.2f);
                 break;
-            case "checkpoint":
+            case GameTags.Checkpoint:
                 other.SetActive(false);
                 break;
-            case "Finish":
+            case GameTags.Finish:
                 Finish();
                 break;
-            case "gameover":
+            case GameTags.FallZone:
                 FallZone();
                 break;
-            case "checkpoints":
+            case GameTags.Checkpoint1:
                 CheckpointStep(false, true, false);
                 break;
-            case "checkpoints1":
+            case GameTags.Checkpoint2:
                 CheckpointStep(false, false, true);
                 break;
-            case "checkpoints2":
+            case GameTags.Checkpoint3:
                 CheckpointStep(false, false, false);
                 break;
         }
@@ -129,7 +129,7 @@ public class playercontroller : Component
         isFinish = true;
         gm?.FinishCamera?.Owner.SetActive(true);
         Get<VehicleController>()?.KillEngine();
-        if (gm?.FinishCamera is { } cam && Stage.FindByTag("FinishCameraPos") is { } pose)
+        if (gm?.FinishCamera is { } cam && Stage.FindByTag(GameTags.FinishCameraPos) is { } pose)
         {
             cam.Transform.Position = pose.Transform.Position;
             cam.Transform.Rotation = pose.Transform.Rotation;
@@ -156,7 +156,7 @@ public class playercontroller : Component
 
     protected override void OnTriggerStayed(SceneObject other)
     {
-        if (!isStuntTrigger || other.Tag != "Stunt") return;
+        if (!isStuntTrigger || other.Tag != GameTags.Stunt) return;
         isStuntTrigger = false;
         canCameraMove = true;
         if (other.Children.Count > 0)
@@ -168,7 +168,7 @@ public class playercontroller : Component
         var gm = gameMaster ??= Stage.FindOfType<GameMaster>();
         if (gm?.FinishCamera is { } cam)
         {
-            if (Stage.FindByTag("ChaseCamera") is { } chase)
+            if (Stage.FindByTag(GameTags.ChaseCamera) is { } chase)
             {
                 cam.Transform.Position = chase.Transform.Position;
                 cam.Transform.Rotation = chase.Transform.Rotation;
@@ -180,7 +180,7 @@ public class playercontroller : Component
 
     protected override void OnTriggerLeft(SceneObject other)
     {
-        if (other.Tag != "Stunt") return;
+        if (other.Tag != GameTags.Stunt) return;
         isStuntTrigger = true;
         canCameraMove = false;
         var gm = gameMaster ??= Stage.FindOfType<GameMaster>();

@@ -18,7 +18,7 @@ public class GameOverScript : Component
     {
         // The last level of each grid has no next one.
         var level = StoredSettings.GetInt("Level");
-        if (level == 6 || level == 12) Stage.FindByTag("Next")?.SetActive(false);
+        if (level == 6 || level == 12) Stage.FindByTag(GameTags.Next)?.SetActive(false);
     }
 
     public void Menu() => StartTask(Load(BuildList.Menu));

@@ -33,7 +33,7 @@ internal static class FreeRoamScene
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.3f));
         sun.Add<DirectionalLight>(l => { l.Intensity = 0.9f; l.Ambient = new Colour(110, 120, 145); });
 
-        var chase = new SceneObject("ChaseCamera") { Tag = "ChaseCamera" };
+        var chase = new SceneObject("ChaseCamera") { Tag = GameTags.ChaseCamera };
         chase.Transform.Position = StartPosition + new Vector3(0, 3, 8);
         chase.Add<Camera>(c =>
         {
@@ -254,7 +254,7 @@ internal static class FreeRoamScene
         var pickups = new SceneObject("Pickups");
         for (int i = 0; i < gifts.Length; i++)
         {
-            var o = new SceneObject("Gift" + (i + 1), pickups) { Tag = "Gift" };
+            var o = new SceneObject("Gift" + (i + 1), pickups) { Tag = GameTags.Gift };
             o.Transform.Position = gifts[i];
             o.Add<TriggerVolume>(t => t.Size = new Vector3(3.5f, 3.5f, 3.5f));
             o.Add<FreeRoamGift>(g => g.popup = popup);
@@ -267,7 +267,7 @@ internal static class FreeRoamScene
         Vector3[] nitro = { new(EastX - 3, 1.3f, -220), new(EastX + 3, 1.3f, -140), new(WestX, 1.3f, -250), new(WestX, 1.3f, 40) };
         for (int i = 0; i < nitro.Length; i++)
         {
-            var o = new SceneObject("Nitro" + (i + 1), pickups) { Tag = "NOS" };
+            var o = new SceneObject("Nitro" + (i + 1), pickups) { Tag = GameTags.Nitro };
             o.Transform.Position = nitro[i];
             o.Add<TriggerVolume>(t => t.Size = new Vector3(3, 3, 3));
             var ball = new SceneObject("Orb", o);
