@@ -8,6 +8,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
 using RampRush.Game.Driving;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Screens;
 
@@ -48,7 +49,8 @@ public static class InRaceScreens
                 if (!menus.IsSubMenu(s)) menus.SubMenus.Add(s);
 
         // The HUD's pause button freezes the race, then opens the pause screen.
-        hud.levelpausebtn?.Get<UiButton>()?.Operations.Add(() => hud.SwitchNextMenu(pause));
+        var pauseButton = hud.levelpausebtn ?? throw new InvalidOperationException("Cannot wire the pause screen: the HUD has no pause button");
+        MenuWiring.After(pauseButton, pauseButton.Name, () => hud.SwitchNextMenu(pause));
 
         canvas.Object.Add<InRaceShortcuts>(s => { s.hud = hud; s.pause = pause; });
         return new InRaceParts(complete, failed, pause, revive, freeTime, canvas);
