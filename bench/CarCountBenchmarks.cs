@@ -47,7 +47,7 @@ public class CarCountBenchmarks
         Stage.LoadSceneNow(Stage.FindScene(1)!);
         // The built-in driver takes the player's car on the first frame; the rivals copy its line.
         Stage.Step(1);
-        var player = VehicleController.Player()!;
+        var player = VehicleController.Player(GameTags.Player)!;
         var rivals = new List<VehicleController>();
         for (int i = 1; i < Cars; i++) rivals.Add(AddRival(player, i));
         // The rivals go when the player's car does, at the end of the countdown.

@@ -47,7 +47,7 @@ public class PhysicsBenchmarks
     {
         LoadTestTrack();
         Stage.Step(60 * 60);
-        return VehicleController.Player()!.Distance;
+        return VehicleController.Player(GameTags.Player)!.Distance;
     }
 
     [GlobalCleanup]

@@ -7,6 +7,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Game;
 using RampRush.Game.Driving;
 using RampRush.Game.Composition;
+using RampRush.Game.State;
 
 namespace RampRush.App;
 
@@ -62,7 +63,7 @@ public static class Program
             throw new LaunchException("No display to open the window on (DISPLAY is not set): run it under xvfb-run, or add --headless");
         var dataDir = PrepareDataDirectory(args.DataDir ?? DeviceServices.DefaultDataDirectory());
 
-        BuildList.RegisterAll();
+        GameBootstrap.RegisterScenes();
         SceneEntry? first = null;
         if (!args.VerifyLevels)
         {

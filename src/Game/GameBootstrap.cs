@@ -9,11 +9,27 @@ namespace RampRush.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>
+    /// The build list, registered once per process state: the host asks for it early (to check the
+    /// scene names it was given) and <see cref="Prepare"/> finds it there.
+    /// </summary>
+    public static void RegisterScenes()
+    {
+        if (scenesRegistered) return;
+        BuildList.RegisterAll();
+        scenesRegistered = true;
+    }
+
+    private static bool scenesRegistered;
+
+    static GameBootstrap() => ProcessState.RegisterReset(static () => scenesRegistered = false);
+
     public static void Prepare()
     {
-        BuildList.RegisterAll();
+        RegisterScenes();
+        UiPalette.ApplyToToolkit();
         LaunchOptions.Register();
-        FrameReport.Extra["playerCar"] = Engine.Vehicles.VehicleController.PlayerReport;
+        FrameReport.Extra["playerCar"] = static () => Engine.Vehicles.VehicleController.PlayerReport(GameTags.Player);
         // Each process-wide object registers its creation here, in the order they must exist.
         ProcessState.RegisterBootstrap(Frontend.MenuSetup.CreateProcessWide);
         ProcessState.RegisterBootstrap(Services.PlatformServices.Bootstrap);

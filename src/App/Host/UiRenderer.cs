@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RampRush.Engine.Device;
 using RampRush.Engine.UI;
+using RampRush.Game;
 
 namespace RampRush.App.Host;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game;
+using RampRush.Game.State;
 
 namespace RampRush.App.Scripting;
 

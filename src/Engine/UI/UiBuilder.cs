@@ -56,7 +56,7 @@ public sealed class UiNode
     public UiNode Panel(string name, UiColor? color = null, float cornerRadius = 18, bool active = true)
     {
         var n = Child(name, active);
-        n.Object.Add<UiPanel>(p => { p.Color = color ?? UiPalette.Ink; p.CornerRadius = cornerRadius; });
+        n.Object.Add<UiPanel>(p => { p.Color = color ?? UiTheme.Panel; p.CornerRadius = cornerRadius; });
         return n;
     }
 
@@ -68,7 +68,7 @@ public sealed class UiNode
     public UiNode Modal(string name, float width, float height, bool active = true)
     {
         var back = Child(name, active);
-        back.Object.Add<UiPanel>(p => { p.Color = UiPalette.Scrim; p.CornerRadius = 0; p.Modal = true; p.BlocksPointer = true; });
+        back.Object.Add<UiPanel>(p => { p.Color = UiTheme.Scrim; p.CornerRadius = 0; p.Modal = true; p.BlocksPointer = true; });
         return back.Panel("Dialog").Anchor(UI.Anchor.Center).Size(width, height);
     }
 
@@ -90,7 +90,7 @@ public sealed class UiNode
     public UiNode Gauge(string name, UiColor color, FillMethod method, float fill = 1f, bool active = true)
     {
         var n = Child(name, active);
-        n.Object.Add<UiImage>(i => { i.Color = color; i.FillMethod = method; i.FillAmount = fill; i.TrackColor = UiPalette.InkLight; i.CornerRadius = 8; });
+        n.Object.Add<UiImage>(i => { i.Color = color; i.FillMethod = method; i.FillAmount = fill; i.TrackColor = UiTheme.Track; i.CornerRadius = 8; });
         return n;
     }
 

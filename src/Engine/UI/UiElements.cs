@@ -26,7 +26,7 @@ public abstract class UiElement : Component
 /// <summary>A rounded plate: the shared panel look.</summary>
 public sealed class UiPanel : UiElement
 {
-    public UiColor Color = UiPalette.Ink;
+    public UiColor Color = UiTheme.Panel;
     public float CornerRadius = 18;
     public UiColor BorderColor;
     public float BorderWidth;
@@ -42,7 +42,7 @@ public sealed class UiLabel : UiElement
     public string Text = "";
     /// <summary>Height of the text in reference pixels.</summary>
     public float FontSize = 28;
-    public UiColor Color = UiPalette.Text;
+    public UiColor Color = UiTheme.Text;
     public TextAlign Align = TextAlign.Center;
     public VerticalAlign VerticalAlign = VerticalAlign.Middle;
     public bool Bold;
@@ -54,7 +54,7 @@ public sealed class UiLabel : UiElement
 public sealed class UiImage : UiElement
 {
     private float fillAmount = 1f;
-    public UiColor Color = UiPalette.Text;
+    public UiColor Color = UiTheme.Text;
     public UiIcon Icon;
     public float CornerRadius;
     public FillMethod FillMethod;

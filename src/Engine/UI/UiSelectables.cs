@@ -147,7 +147,7 @@ public sealed class UiSlider : UiSelectable
     public float MinValue;
     public float MaxValue = 1f;
     public readonly List<Action> OnValueChanged = new();
-    public UiColor FillColor = UiPalette.Accent;
+    public UiColor FillColor = UiTheme.Fill;
 
     public float Value
     {

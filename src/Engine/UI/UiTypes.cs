@@ -62,24 +62,17 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     public static UiColor Hex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 }
 
-/// <summary>The one palette every screen uses: bright, bold, readable over a sunny sky.</summary>
-public static class UiPalette
+/// <summary>
+/// The toolkit's default look: what a panel, a label, a modal's scrim, a gauge's track and a
+/// slider's fill take when their builder gives no colour. A game sets its own before it builds a screen.
+/// </summary>
+public static class UiTheme
 {
-    public static readonly UiColor Ink = UiColor.Hex(0x1B2233);          // panel body
-    public static readonly UiColor InkLight = UiColor.Hex(0x2B3550);     // raised panel, slider track
-    public static readonly UiColor Scrim = UiColor.Hex(0x0B0F1A, 170);   // behind a modal
-    public static readonly UiColor Glass = UiColor.Hex(0x1B2233, 200);   // HUD plates over the 3D view
-    public static readonly UiColor Text = UiColor.Hex(0xFFFFFF);
-    public static readonly UiColor TextDim = UiColor.Hex(0xB8C2D9);
-    public static readonly UiColor Accent = UiColor.Hex(0xFFB703);      // primary buttons, coins, stars
-    public static readonly UiColor AccentDark = UiColor.Hex(0xC98A00);
-    public static readonly UiColor Go = UiColor.Hex(0x2EC45A);          // accelerate, confirm
-    public static readonly UiColor Stop = UiColor.Hex(0xE63946);        // brake, give up
-    public static readonly UiColor Nitro = UiColor.Hex(0x27C6F5);       // nitro gauge and button
-    public static readonly UiColor Sky = UiColor.Hex(0x4F8CFF);         // secondary buttons
-    public static readonly UiColor Disabled = UiColor.Hex(0x6B7280);
-    public static readonly UiColor Outline = UiColor.Hex(0xFFFFFF, 230); // keyboard focus ring
-    public static readonly UiColor Shadow = UiColor.Hex(0x000000, 140);
+    public static UiColor Panel { get; set; } = UiColor.Hex(0x1B2233);
+    public static UiColor Text { get; set; } = UiColor.Hex(0xFFFFFF);
+    public static UiColor Scrim { get; set; } = UiColor.Hex(0x0B0F1A, 170);
+    public static UiColor Track { get; set; } = UiColor.Hex(0x2B3550);
+    public static UiColor Fill { get; set; } = UiColor.Hex(0xFFB703);
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -10,11 +10,13 @@ namespace RampRush.Engine.Vehicles;
 /// The chase camera: sits <see cref="FollowDistance"/> metres behind the car and
 /// <see cref="Height"/> above it, swings round smoothly as the car turns and looks a little
 /// ahead of it. It follows the drawn (interpolated) pose of the car, so slow motion stays smooth,
-/// and keeps above the ground under it. With no <see cref="Target"/> it follows the object tagged "Player".
+/// and keeps above the ground under it. With no <see cref="Target"/> it follows the object tagged <see cref="FollowTag"/>.
 /// </summary>
 public class DrivingCamera : Component
 {
     public SceneObject? Target;
+    /// <summary>With no live <see cref="Target"/>, the tag of the object to follow (none when null).</summary>
+    public string? FollowTag;
     /// <summary>Third-person follow distance, metres behind the car.</summary>
     public float FollowDistance = 8f;
     public float Height = 3f;
@@ -41,7 +43,7 @@ public class DrivingCamera : Component
 
     protected internal override void OnLateFrame()
     {
-        if (Target == null || Target.IsDestroyed || !Target.ActiveInHierarchy) { Target = Stage.FindByTag("Player"); placed = false; }
+        if (Target == null || Target.IsDestroyed || !Target.ActiveInHierarchy) { Target = FollowTag == null ? null : Stage.FindByTag(FollowTag); placed = false; }
         if (Target == null) return;
         DrawnPose.Pose(Target, GameTime.PhysicsAlpha, out var carPos, out var carRot);
         var fwd = Vector3.Transform(-Vector3.UnitZ, carRot);

@@ -373,17 +373,17 @@ public class VehicleController : Component, IPhysicsStepUser
 
     // ---- the player's car, for the run report ----
 
-    /// <summary>The controller on the object tagged "Player", else the first active one.</summary>
-    public static VehicleController? Player()
+    /// <summary>The controller on the object tagged <paramref name="playerTag"/>, else the first active one.</summary>
+    public static VehicleController? Player(string playerTag)
     {
-        var tagged = Stage.FindByTag("Player");
+        var tagged = Stage.FindByTag(playerTag);
         return tagged?.Get<VehicleController>() ?? Stage.FindOfType<VehicleController>();
     }
 
     /// <summary>The player car's block of the run report (null when no car drives in this scene).</summary>
-    public static Dictionary<string, object?>? PlayerReport()
+    public static Dictionary<string, object?>? PlayerReport(string playerTag)
     {
-        var car = Player();
+        var car = Player(playerTag);
         if (car == null) return null;
         var p = car.Transform.Position; var e = car.Transform.EulerAngles;
         return new Dictionary<string, object?>

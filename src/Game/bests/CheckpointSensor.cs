@@ -10,9 +10,9 @@ public class CheckpointSensor : Component
     /// <summary>The checkpoint tags in driving order.</summary>
     public static int CheckpointIndex(string tag) => tag switch
     {
-        "checkpoints" => 0,
-        "checkpoints1" => 1,
-        "checkpoints2" => 2,
+        GameTags.Checkpoint1 => 0,
+        GameTags.Checkpoint2 => 1,
+        GameTags.Checkpoint3 => 2,
         _ => -1,
     };
 
@@ -21,6 +21,6 @@ public class CheckpointSensor : Component
         if (Run == null || Run.IsDestroyed) return;
         int checkpoint = CheckpointIndex(other.Tag);
         if (checkpoint >= 0) Run.OnCheckpoint(checkpoint);
-        else if (other.Tag == "Finish") Run.OnFinish();
+        else if (other.Tag == GameTags.Finish) Run.OnFinish();
     }
 }

@@ -1,6 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Bests;
 
@@ -37,7 +38,7 @@ public class GhostToggle : Component
     {
         GhostSetting.Enabled = !GhostSetting.Enabled;
         Show();
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
     }
 
     private void Show()

@@ -2,6 +2,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Bests;
 
@@ -9,8 +10,8 @@ namespace RampRush.Game.Bests;
 /// On the level-complete screen, beside the run clock: this run's level time and the personal
 /// best, both on the clock the stars are read from and in the same format, so the player sees
 /// which time was beaten; a "NEW BEST!" badge when this run beat it (and the stock-car badge
-/// when this run earned it). Added after the screen's own component, so it opens once the
-/// screen has stopped the clock.
+/// when this run earned it). It takes the run's bests when the screen says the run ended (the HUD
+/// gave way to it) and shows them when the screen says it opened, after its clock stopped.
 /// </summary>
 public class LevelCompleteBests : Component
 {
@@ -20,7 +21,11 @@ public class LevelCompleteBests : Component
 
     public BestOutcome Shown;
 
-    protected override void OnActivated()
+    /// <summary>Keeps this run's bests as soon as its clock is final.</summary>
+    public static void TakeRun() => Stage.FindOfType<RunBests>()?.Complete();
+
+    /// <summary>Shows this run's time, the best and the badges (taking the run's bests if not taken yet).</summary>
+    public void Show()
     {
         var run = Stage.FindOfType<RunBests>();
         Shown = run != null ? run.Complete() : default;
@@ -29,7 +34,7 @@ public class LevelCompleteBests : Component
         if (BestTimeText != null) BestTimeText.Text = PersonalBests.FormatTime(best);
         NewBestBadge?.SetActive(Shown.NewBest);
         StockCarBadge?.SetActive(Shown.StockCarEarned);
-        if (Shown.NewBest || Shown.StockCarEarned) SendTo("AudioManager", "play", "Stars");
+        if (Shown.NewBest || Shown.StockCarEarned) GameSounds.Play("Stars");
     }
 
     protected override void OnDeactivated()
@@ -61,9 +66,12 @@ public class LevelCompleteBests : Component
         newBest.Label("NewBestText", "NEW BEST!", 24).Font(24, bold: true).Shadow().Anchor(Anchor.Fill);
         var stock = node.Panel("StockCarBadge", UiPalette.Sky, 14, active: false).Anchor(Anchor.Top).At(-300, 108).Size(160, 40);
         stock.Label("StockCarText", "STOCK CAR", 22).Font(22, bold: true).Shadow().Anchor(Anchor.Fill);
-        return screen.Owner.Add<LevelCompleteBests>(b =>
+        var bests = screen.Owner.Add<LevelCompleteBests>(b =>
         {
             b.RunTimeText = runTime; b.BestTimeText = bestTime; b.NewBestBadge = newBest.Object; b.StockCarBadge = stock.Object;
         });
+        screen.RunEnded += TakeRun;
+        screen.Opened += bests.Show;
+        return bests;
     }
 }

@@ -11,8 +11,8 @@ namespace RampRush.Game.Bests;
 
 /// <summary>
 /// Watches one run of a course level for the personal bests: the level clock at each checkpoint
-/// (shown as a split), the car's poses for the ghost, and, when the complete screen takes the
-/// level time, the new bests. Replays the ghost of the best run so far, or the guide run before there is one. It finds the HUD, the
+/// (shown as a split), the car's poses for the ghost, and, when the complete screen says the run
+/// ended, the new bests. Replays the ghost of the best run so far, or the guide run before there is one. It finds the HUD, the
 /// level run and the player car by itself and puts a checkpoint sensor on the car.
 /// </summary>
 public class RunBests : Component
@@ -61,15 +61,9 @@ public class RunBests : Component
         if (!courseLevel || Completed) return;
         hud ??= HUDMenuController.instance is { IsDestroyed: false } h ? h : Stage.FindOfType<HUDMenuController>();
         master ??= GameMaster.instance is { IsDestroyed: false } g ? g : Stage.FindOfType<GameMaster>();
-        if (car == null && Stage.FindByTag("Player") is { } found) Begin(found);
+        if (car == null && Stage.FindByTag(GameTags.Player) is { } found) Begin(found);
         if (hud == null || car == null) return;
 
-        // The complete screen stops the HUD's clock (or hides the HUD) once it has taken the level time.
-        if (master is { isLevelComplete: true } && (!hud.isTimerRunning || !hud.IsActive))
-        {
-            Complete();
-            return;
-        }
         float time = hud.timer;
         if (!Finished && hud.isTimerRunning && hud.IsActive && Recording != null)
         {

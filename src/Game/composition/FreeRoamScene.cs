@@ -32,14 +32,14 @@ internal static class FreeRoamScene
         sun.Transform.LookAt(new Vector3(-0.4f, -1f, -0.3f));
         sun.Add<DirectionalLight>(l => { l.Intensity = 0.9f; l.Ambient = new Colour(110, 120, 145); });
 
-        var chase = new SceneObject("ChaseCamera") { Tag = "ChaseCamera" };
+        var chase = new SceneObject("ChaseCamera") { Tag = GameTags.ChaseCamera };
         chase.Transform.Position = StartPosition + new Vector3(0, 3, 8);
         chase.Add<Camera>(c =>
         {
             c.Priority = 1; c.FieldOfView = 62; c.Far = 1100; c.FogStart = 240; c.FogEnd = 1050;
             c.LayerCullDistances[SceneryLayer] = 520;
         });
-        chase.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; });
+        chase.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; d.FollowTag = GameTags.Player; });
 
         var (road, limits) = RoadLine();
         BuildGround();
@@ -52,7 +52,7 @@ internal static class FreeRoamScene
         for (int v = 0; v < CarCatalogue.Count; v++)
         {
             var car = CarCatalogue.Build(v, StartPosition, Quaternion.Identity, "Car" + v, active: false);
-            car.Tag = "Player";
+            car.Tag = GameTags.Player;
             car.Get<VehicleController>()!.ControlEnabled = true;
             car.Add<playercontroller>();
             car.Add<CarSounds>(s => s.CarIndex = v);
@@ -253,7 +253,7 @@ internal static class FreeRoamScene
         var pickups = new SceneObject("Pickups");
         for (int i = 0; i < gifts.Length; i++)
         {
-            var o = new SceneObject("Gift" + (i + 1), pickups) { Tag = "Gift" };
+            var o = new SceneObject("Gift" + (i + 1), pickups) { Tag = GameTags.Gift };
             o.Transform.Position = gifts[i];
             o.Add<TriggerVolume>(t => t.Size = new Vector3(3.5f, 3.5f, 3.5f));
             o.Add<FreeRoamGift>(g => g.popup = popup);
@@ -266,7 +266,7 @@ internal static class FreeRoamScene
         Vector3[] nitro = { new(EastX - 3, 1.3f, -220), new(EastX + 3, 1.3f, -140), new(WestX, 1.3f, -250), new(WestX, 1.3f, 40) };
         for (int i = 0; i < nitro.Length; i++)
         {
-            var o = new SceneObject("Nitro" + (i + 1), pickups) { Tag = "NOS" };
+            var o = new SceneObject("Nitro" + (i + 1), pickups) { Tag = GameTags.Nitro };
             o.Transform.Position = nitro[i];
             o.Add<TriggerVolume>(t => t.Size = new Vector3(3, 3, 3));
             var ball = new SceneObject("Orb", o);

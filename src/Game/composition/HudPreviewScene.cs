@@ -36,7 +36,7 @@ internal static class HudPreviewScene
             }
         }
 
-        var car = new SceneObject("PreviewCar") { Tag = "Player" };
+        var car = new SceneObject("PreviewCar") { Tag = GameTags.Player };
         car.Transform.Position = new Vector3(0, 0.6f, 0);
         car.Add<MeshRenderer>(m => { m.Mesh = MeshBuilder.Box(new Vector3(2, 1, 4.2f), new Colour(230, 40, 60)); });
         var cabin = new SceneObject("Cabin", car);

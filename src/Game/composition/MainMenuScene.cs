@@ -25,7 +25,7 @@ internal static class MainMenuScene
 
         main.LegalMenus.Add(modes);
         main.LegalMenus.Add(daily);
-        WireSwitch(mainPanel, "DailyReward", main, daily);
+        MenuWiring.Switch(mainPanel, "DailyReward", main, daily);
         if (garage != null) main.LegalMenus.Add(garage);
         modes.LegalMenus.Add(grid);
         if (garage != null)
@@ -36,12 +36,12 @@ internal static class MainMenuScene
         modes.LegalMenus.Add(main);
         grid.LegalMenus.Add(modes);
 
-        WireSwitch(mainPanel, "StartBtn_Click", main, modes);
-        if (garage != null) WireSwitch(mainPanel, "Garage_btnClik", main, garage);
-        WireSwitch(modes.Owner, "Environment01", modes, grid);
-        WireSwitch(modes.Owner, "Environment02", modes, grid);
+        MenuWiring.Switch(mainPanel, nameof(MainMenuController.StartBtn_Click), main, modes);
+        if (garage != null) MenuWiring.Switch(mainPanel, nameof(MainMenuController.Garage_btnClik), main, garage);
+        MenuWiring.Switch(modes.Owner, nameof(EvirementSelection.Environment01), modes, grid);
+        MenuWiring.Switch(modes.Owner, nameof(EvirementSelection.Environment02), modes, grid);
         foreach (var level in grid.LevelsMode_01.Concat(grid.LevelsMode_02))
-            if (garage != null) WireSwitch(level, level.Name, grid, garage);
+            if (garage != null) MenuWiring.Switch(level, level.Name, grid, garage);
 
         // The hub opens once, through the canvas settings, after the first frame; the garage's
         // turntable and its cars live on from the first visit.
@@ -53,12 +53,6 @@ internal static class MainMenuScene
         LoadingDisabler.CreateKept();
     }
 
-    /// <summary>Adds a screen switch after a button's own operation, as the scene binds it.</summary>
-    private static void WireSwitch(SceneObject root, string buttonName, IMenuController from, IMenuController to)
-    {
-        var button = (root.Name == buttonName ? root : root.FindDescendant(buttonName))?.Get<UiButton>();
-        button?.Operations.Add(() => from.SwitchNextMenu(to));
-    }
 }
 
 /// <summary>

@@ -27,20 +27,20 @@ internal static class TestTrackScene
         sun.Transform.LookAt(new Vector3(-0.45f, -1f, -0.35f));
         sun.Add<DirectionalLight>(l => { l.Intensity = 0.85f; l.Ambient = new Colour(105, 115, 140); });
 
-        var cam = new SceneObject("Main Camera") { Tag = "ChaseCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = GameTags.ChaseCamera };
         cam.Transform.Position = StartPosition + new Vector3(0, 3, 8);
         cam.Add<Camera>(c =>
         {
             c.FieldOfView = 62; c.Far = 900; c.FogStart = 180; c.FogEnd = 850;
             c.LayerCullDistances[Scenery] = 420;
         });
-        cam.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; });
+        cam.Add<DrivingCamera>(d => { d.FollowDistance = 8; d.Height = 2.8f; d.FollowTag = GameTags.Player; });
 
         BuildTrack();
         BuildScenery();
 
         var car = CarCatalogue.Build(0, StartPosition, Quaternion.Identity, "PlayerCar");
-        car.Tag = "Player";
+        car.Tag = GameTags.Player;
         var vc = car.Get<VehicleController>()!;
         vc.ControlEnabled = true;
         car.Add<TestTrackDriver>();
@@ -74,7 +74,7 @@ internal static class TestTrackScene
             .Build("gantry"));
 
         // Crossing the line ends a lap: a burst of confetti from the gantry.
-        var finish = new SceneObject("FinishLine", track) { Tag = "Finish" };
+        var finish = new SceneObject("FinishLine", track) { Tag = GameTags.Finish };
         finish.Transform.Position = new Vector3(0, 2, -1);
         finish.Add<TriggerVolume>(t => t.Size = new Vector3(Width, 4, 1));
         var confetti = new SceneObject("Confetti", track);
@@ -89,10 +89,10 @@ internal static class TestTrackScene
         new SceneObject("Pillars", track).Add<MeshRenderer>(m => m.Mesh = pillars.Build("pillars"));
 
         // The gap: a fall zone under it, and slow motion while the car flies over it.
-        var fall = new SceneObject("FallZone", track) { Tag = "gameover" };
+        var fall = new SceneObject("FallZone", track) { Tag = GameTags.FallZone };
         fall.Transform.Position = new Vector3(60, -9, -250);
         fall.Add<TriggerVolume>(t => t.Size = new Vector3(400, 4, 900));
-        var stunt = new SceneObject("StuntGap", track) { Tag = "Stunt" };
+        var stunt = new SceneObject("StuntGap", track) { Tag = GameTags.Stunt };
         stunt.Transform.Position = new Vector3(0, 6, -247);
         stunt.Add<TriggerVolume>(t => t.Size = new Vector3(24, 14, 36));
 
@@ -100,7 +100,7 @@ internal static class TestTrackScene
         var orb = new MeshBuilder().AddSphere(Vector3.Zero, 0.8f, 10, Colour.NitroBlue).AddBox(Vector3.Zero, new Vector3(0.35f, 1.9f, 0.35f), Colour.White).Build("nitro orb");
         for (int i = 0; i < 4; i++)
         {
-            var pickup = new SceneObject("Nitro" + (i + 1), track) { Tag = "NOS" };
+            var pickup = new SceneObject("Nitro" + (i + 1), track) { Tag = GameTags.Nitro };
             pickup.Transform.Position = new Vector3(120 + (i % 2 == 0 ? -3 : 3), 1.3f, -380 + i * 90);
             pickup.Add<MeshRenderer>(m => { m.Mesh = orb; m.Glow = 0.85f; });
             pickup.Add<TriggerVolume>(t => t.Size = new Vector3(3, 3, 3));
@@ -208,7 +208,7 @@ public class TestTrackDriver : Component
 
     protected override void OnTriggerEntered(SceneObject other)
     {
-        if (other.CompareTag("gameover"))
+        if (other.CompareTag(GameTags.FallZone))
         {
             var rb = Get<RigidBody>();
             if (rb != null) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
@@ -218,8 +218,8 @@ public class TestTrackDriver : Component
             Get<Autopilot>()?.Restart();
             Stage.FindOfType<DrivingCamera>()?.Snap();
         }
-        else if (other.CompareTag("Stunt")) GameTime.Scale = 0.3f;
-        else if (other.CompareTag("Finish"))
+        else if (other.CompareTag(GameTags.Stunt)) GameTime.Scale = 0.3f;
+        else if (other.CompareTag(GameTags.Finish))
         {
             var now = GameTime.Elapsed;
             if (lapStart >= 0) PlatformLog.Info($"TestTrack lap {++laps}: {now - lapStart:0.00} s, top speed {car?.TopSpeed:0} km/h");
@@ -233,6 +233,6 @@ public class TestTrackDriver : Component
 
     protected override void OnTriggerLeft(SceneObject other)
     {
-        if (other.CompareTag("Stunt")) GameTime.Scale = 1f;
+        if (other.CompareTag(GameTags.Stunt)) GameTime.Scale = 1f;
     }
 }

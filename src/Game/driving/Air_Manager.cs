@@ -16,7 +16,7 @@ public class Air_Manager : Component
     protected override void OnFrame()
     {
         if (player_Car != null) return;
-        player_Car = Stage.FindByTag("Player");
+        player_Car = Stage.FindByTag(GameTags.Player);
         if (player_Car == null) return;
         Car = player_Car.Get<RigidBody>();
         if (player_Car.Get<VehicleController>() is { } vc) (FL, FR, RL, RR) = (vc.FrontLeft, vc.FrontRight, vc.RearLeft, vc.RearRight);

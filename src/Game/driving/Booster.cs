@@ -62,7 +62,7 @@ public class Booster : Component
         IsFillAmount = false;
     }
 
-    private VehicleController? Vehicle => playerCar?.Get<VehicleController>() ?? Stage.FindByTag("Player")?.Get<VehicleController>();
+    private VehicleController? Vehicle => playerCar?.Get<VehicleController>() ?? Stage.FindByTag(GameTags.Player)?.Get<VehicleController>();
     private static int V => DataCentre.CurrentVehicleinSelection;
     private static bool InCourse => !playercontroller.InFreeRoam;
 
@@ -120,7 +120,7 @@ public class Booster : Component
 
     /// <summary>The driven car's flame: it waits switched off on the car, where a search of the shown objects would miss it.</summary>
     private static SceneObject? FreeRoamFlame() =>
-        Stage.FindByTag("Player")?.FindDescendant(FreeRoamFlameName) ?? Stage.FindByName(FreeRoamFlameName);
+        Stage.FindByTag(GameTags.Player)?.FindDescendant(FreeRoamFlameName) ?? Stage.FindByName(FreeRoamFlameName);
 
     public const string FreeRoamFlameName = "NosPartical";
 
@@ -150,7 +150,7 @@ public class Booster : Component
         }
         if (playerCar == null)
         {
-            playerCar = Stage.FindByTag("Player");
+            playerCar = Stage.FindByTag(GameTags.Player);
             if (playerCar != null)
             {
                 rigid_body = playerCar.Get<RigidBody>();

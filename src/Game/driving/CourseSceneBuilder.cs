@@ -36,9 +36,9 @@ public static class CourseSceneBuilder
         }
 
         // ---- cameras ----
-        var chase = new SceneObject("ChaseCamera") { Tag = "ChaseCamera" };
+        var chase = new SceneObject("ChaseCamera") { Tag = GameTags.ChaseCamera };
         Sky(chase.Add<Camera>(c => c.Priority = 1), look);
-        chase.Add<DrivingCamera>();
+        chase.Add<DrivingCamera>(d => d.FollowTag = GameTags.Player);
         chase.Add<CameraCullingCustom>();
 
         var finishCamera = new SceneObject("FinishCamera", active: false);
@@ -53,7 +53,7 @@ public static class CourseSceneBuilder
             Sky(intro[i].Add<Camera>(c => { c.Priority = 3; c.FieldOfView = 50; }), look);
         }
 
-        var particals = new SceneObject("FinishParticals") { Tag = "FinishParticals" };
+        var particals = new SceneObject("FinishParticals") { Tag = GameTags.FinishParticals };
         var confetti = new SceneObject("Confetti", particals, active: false);
         confetti.Add<ParticleEffect>(p =>
         {
@@ -76,10 +76,10 @@ public static class CourseSceneBuilder
             spawn.Transform.Position = level.Start.Position;
             spawn.Transform.EulerAngles = level.Start.Angles;
             spawns.Add(spawn.Transform);
-            string[] tags = { "checkpoints", "checkpoints1", "checkpoints2" };
+            string[] tags = { GameTags.Checkpoint1, GameTags.Checkpoint2, GameTags.Checkpoint3 };
             var gates = new List<SceneObject>();
             for (int c = 0; c < level.Checkpoints.Count; c++)
-                gates.Add(CheckpointGate(root, $"Checkpoint{c + 1}", c < tags.Length ? tags[c] : "checkpoint", level.Checkpoints[c], look));
+                gates.Add(CheckpointGate(root, $"Checkpoint{c + 1}", c < tags.Length ? tags[c] : GameTags.Checkpoint, level.Checkpoints[c], look));
             checkpoints.Add(gates);
             var poses = new List<Transform>();
             for (int r = 0; r < level.Respawns.Count; r++)
@@ -171,7 +171,7 @@ public static class CourseSceneBuilder
     private static SceneObject BuildCar(int v)
     {
         var car = CarCatalogue.Build(v, Vector3.Zero, Quaternion.Identity, "Car" + v, active: false);
-        car.Tag = "Player";
+        car.Tag = GameTags.Player;
         if (car.Get<VehicleController>() is { } vc) vc.ControlEnabled = false;
         car.Add<playercontroller>();
         car.Add<CarSounds>(s => s.CarIndex = v);

@@ -17,7 +17,7 @@ public class FinishParticalEnabler : Component
 
     protected override void OnActivated()
     {
-        FinishParticals ??= Stage.FindByTag("FinishParticals");
+        FinishParticals ??= Stage.FindByTag(GameTags.FinishParticals);
         if (playercontroller.isFinish)
         {
             FirstChild(FinishParticals)?.SetActive(true);

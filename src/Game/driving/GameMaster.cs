@@ -268,7 +268,7 @@ public class GameMaster : Component
         }
         if (playercar == null)
         {
-            playercar = Stage.FindByTag("Player");
+            playercar = Stage.FindByTag(GameTags.Player);
             rigid_body = playercar?.Get<RigidBody>();
             checkpointenabler();
         }

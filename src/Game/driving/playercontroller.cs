@@ -8,6 +8,8 @@ using RampRush.Engine.Vehicles;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
+using RampRush.Game.Frontend;
+using RampRush.Game.Composition;
 
 // The game's own lowercase component name.
 #pragma warning disable CS8981
@@ -45,7 +47,7 @@ public class playercontroller : Component
     });
 
     /// <summary>True when the scene the car started in is free roam.</summary>
-    public static bool InFreeRoam => activeScene?.Name == "FreeRoam";
+    public static bool InFreeRoam => activeScene?.Name == BuildList.FreeRoam;
 
     /// <summary>Remembers the active scene (the car and the nitro both do this as they start).</summary>
     public static void RecordActiveScene() => activeScene = Stage.FindScene(Stage.ActiveSceneIndex);
@@ -63,11 +65,11 @@ public class playercontroller : Component
     protected override void OnFrame()
     {
         if (booster == null) booster = Stage.FindOfType<Booster>();
-        if (Stage.ActiveSceneName != "FreeRoam" && gameMaster == null) gameMaster = Stage.FindOfType<GameMaster>();
+        if (Stage.ActiveSceneName != BuildList.FreeRoam && gameMaster == null) gameMaster = Stage.FindOfType<GameMaster>();
         if (hudmenuController == null) hudmenuController = Stage.FindOfType<HUDMenuController>();
         if (PlayerCar == null)
         {
-            PlayerCar = Stage.FindByTag("Player");
+            PlayerCar = Stage.FindByTag(GameTags.Player);
             Rigid_Body = PlayerCar?.Get<RigidBody>();
         }
     }
@@ -77,30 +79,30 @@ public class playercontroller : Component
         DataCentre.Load();
         switch (other.Tag)
         {
-            case "NOS":
+            case GameTags.Nitro:
                 other.SetActive(false);
                 if (booster?.fillNos is { } gauge) gauge.FillAmount = 1.0f;
                 break;
-            case "Gift":
+            case GameTags.Gift:
                 GameTime.Scale = 0.3f;
                 Schedule(nameof(FreeModeReward), 0.2f);
                 break;
-            case "checkpoint":
+            case GameTags.Checkpoint:
                 other.SetActive(false);
                 break;
-            case "Finish":
+            case GameTags.Finish:
                 Finish();
                 break;
-            case "gameover":
+            case GameTags.FallZone:
                 FallZone();
                 break;
-            case "checkpoints":
+            case GameTags.Checkpoint1:
                 CheckpointStep(false, true, false);
                 break;
-            case "checkpoints1":
+            case GameTags.Checkpoint2:
                 CheckpointStep(false, false, true);
                 break;
-            case "checkpoints2":
+            case GameTags.Checkpoint3:
                 CheckpointStep(false, false, false);
                 break;
         }
@@ -128,7 +130,7 @@ public class playercontroller : Component
         isFinish = true;
         gm?.FinishCamera?.Owner.SetActive(true);
         Get<VehicleController>()?.KillEngine();
-        if (gm?.FinishCamera is { } cam && Stage.FindByTag("FinishCameraPos") is { } pose)
+        if (gm?.FinishCamera is { } cam && Stage.FindByTag(GameTags.FinishCameraPos) is { } pose)
         {
             cam.Transform.Position = pose.Transform.Position;
             cam.Transform.Rotation = pose.Transform.Rotation;
@@ -155,7 +157,7 @@ public class playercontroller : Component
 
     protected override void OnTriggerStayed(SceneObject other)
     {
-        if (!isStuntTrigger || other.Tag != "Stunt") return;
+        if (!isStuntTrigger || other.Tag != GameTags.Stunt) return;
         isStuntTrigger = false;
         canCameraMove = true;
         if (other.Children.Count > 0)
@@ -167,7 +169,7 @@ public class playercontroller : Component
         var gm = gameMaster ??= Stage.FindOfType<GameMaster>();
         if (gm?.FinishCamera is { } cam)
         {
-            if (Stage.FindByTag("ChaseCamera") is { } chase)
+            if (Stage.FindByTag(GameTags.ChaseCamera) is { } chase)
             {
                 cam.Transform.Position = chase.Transform.Position;
                 cam.Transform.Rotation = chase.Transform.Rotation;
@@ -179,7 +181,7 @@ public class playercontroller : Component
 
     protected override void OnTriggerLeft(SceneObject other)
     {
-        if (other.Tag != "Stunt") return;
+        if (other.Tag != GameTags.Stunt) return;
         isStuntTrigger = true;
         canCameraMove = false;
         var gm = gameMaster ??= Stage.FindOfType<GameMaster>();
@@ -192,7 +194,7 @@ public class playercontroller : Component
         randomScorIndex = dice.Next(0, 3);
         Schedule(nameof(stuntScorText_Disabler), 2f);
         GameTime.Scale = 1;
-        SendTo("AudioManager", "play", "Stunt");
+        GameSounds.Play("Stunt");
     }
 
     private static readonly Dictionary<int, string> stuntTexts = new();

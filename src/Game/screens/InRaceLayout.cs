@@ -6,6 +6,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 
+
 namespace RampRush.Game.Screens;
 
 /// <summary>The in-race screens of a driving scene, as the HUD switches to them.</summary>
@@ -45,7 +46,8 @@ public static class InRaceLayout
                 if (!menus.IsSubMenu(s)) menus.SubMenus.Add(s);
 
         // The HUD's pause button freezes the race, then opens the pause screen.
-        hud.levelpausebtn?.Get<UiButton>()?.Operations.Add(() => hud.SwitchNextMenu(pause));
+        var pauseButton = hud.levelpausebtn ?? throw new InvalidOperationException("Cannot wire the pause screen: the HUD has no pause button");
+        MenuWiring.After(pauseButton, pauseButton.Name, () => hud.SwitchNextMenu(pause));
 
         canvas.Object.Add<InRaceShortcuts>(s => { s.hud = hud; s.pause = pause; });
         return new InRaceParts(complete, failed, pause, revive, freeTime, canvas);

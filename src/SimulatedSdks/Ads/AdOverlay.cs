@@ -1,6 +1,4 @@
-using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
-using RampRush.Engine.Timing;
 
 namespace RampRush.SimulatedSdks.Ads;
 
@@ -62,15 +60,12 @@ public sealed class AdOverlayState
 }
 
 /// <summary>
-/// The advert on screen (at most one) and the banners, as data the host draws. While an
-/// advert covers the screen the game beneath stands still and hears nothing, as a phone app
-/// does behind a full-screen advert; closing it gives the game back its time and sound.
+/// The advert on screen (at most one) and the banners, as data the host draws. It reports when
+/// an advert covers the screen and when it leaves; what the game does beneath it is the game's.
 /// </summary>
 public static class AdOverlay
 {
     private static Action<bool>? onClosed;
-    private static float savedScale = 1f;
-    private static bool savedAudioPaused;
     private static readonly List<BannerState> banners = new();
     // What the overlay holds the keys by while it covers the game.
     private static readonly object KeyToken = new();
@@ -81,6 +76,12 @@ public static class AdOverlay
     /// <summary>Closes a finished advert by itself after this many real seconds (null: the player closes it). Headless runs set it.</summary>
     public static float? AutoCloseSeconds { get; set; }
 
+    /// <summary>Raised on the main thread as an advert covers the screen.</summary>
+    public static event Action<AdOverlayState>? Shown;
+
+    /// <summary>Raised on the main thread as an advert leaves the screen, before its network hears it closed.</summary>
+    public static event Action<AdOverlayState>? Hidden;
+
     /// <summary>Raised on the main thread after an advert closed: its state and whether it paid.</summary>
     public static event Action<AdOverlayState>? Closed;
 
@@ -89,10 +90,7 @@ public static class AdOverlay
         if (Current != null) return false;
         Current = state;
         onClosed = closed;
-        savedScale = GameTime.Scale;
-        savedAudioPaused = AudioSystem.Paused;
-        GameTime.Scale = 0;
-        AudioSystem.Paused = true;
+        Shown?.Invoke(state);
         DeviceInput.HoldKeys(KeyToken);
         PlatformLog.Info($"Advert shown: {state.Title} {state.Format}");
         return true;
@@ -106,9 +104,7 @@ public static class AdOverlay
         Current = null;
         var callback = onClosed;
         onClosed = null;
-        // A screen that set its own time or sound while the advert was up (a scene loaded behind it) keeps it.
-        if (GameTime.Scale == 0) GameTime.Scale = savedScale;
-        if (AudioSystem.Paused) AudioSystem.Paused = savedAudioPaused;
+        Hidden?.Invoke(state);
         // The key that closed the advert is not read again by the game this frame.
         DeviceInput.ReleaseKeysAfterFrame(KeyToken);
         PlatformLog.Info(state.CloseSkips ? $"Advert skipped: {state.Title} {state.Format}" : $"Advert closed: {state.Title} {state.Format}");
@@ -138,7 +134,7 @@ public static class AdOverlay
     public static void Reset()
     {
         DeviceInput.ReleaseKeys(KeyToken);
-        Current = null; onClosed = null; savedScale = 1f; savedAudioPaused = false;
-        banners.Clear(); AutoCloseSeconds = null; Closed = null;
+        Current = null; onClosed = null;
+        banners.Clear(); AutoCloseSeconds = null; Shown = null; Hidden = null; Closed = null;
     }
 }

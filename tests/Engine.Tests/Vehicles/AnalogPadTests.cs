@@ -67,7 +67,7 @@ public class AnalogPadTests : EngineTestBase
     public void DistanceScale_MovesTheChaseCameraBackAndUp()
     {
         var car = new SceneObject("Car") { Tag = "Player" };
-        var camera = new SceneObject("Chase").Add<DrivingCamera>(c => { c.FollowDistance = 8; c.Height = 3; });
+        var camera = new SceneObject("Chase").Add<DrivingCamera>(c => { c.FollowDistance = 8; c.Height = 3; c.FollowTag = "Player"; });
         Stage.Step(1);
         var normal = camera.Transform.Position - car.Transform.Position;
         DrivingCamera.DistanceScale = 1.5f;

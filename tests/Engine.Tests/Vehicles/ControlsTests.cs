@@ -112,7 +112,7 @@ public class ControlsTests : EngineTestBase
         car.Owner.Tag = "Player";
         var cam = new SceneObject("Main Camera") { Tag = "ChaseCamera" };
         cam.Add<Camera>();
-        var chase = cam.Add<DrivingCamera>(c => { c.FollowDistance = 8; c.Height = 3; });
+        var chase = cam.Add<DrivingCamera>(c => { c.FollowDistance = 8; c.Height = 3; c.FollowTag = "Player"; });
         Stage.Step(60);
         var behind = car.Transform.Position - car.Transform.Forward * 8 + Vector3.UnitY * 3;
         Assert.True(Vector3.Distance(cam.Transform.Position, behind) < 0.1f, $"at {cam.Transform.Position}, wanted {behind}");

@@ -227,7 +227,7 @@ public class VehicleControllerTests : EngineTestBase
         Settle();
         car.ThrottleInput = 1;
         Stage.Step(120);
-        var report = VehicleController.PlayerReport()!;
+        var report = VehicleController.PlayerReport("Player")!;
         Assert.Equal("Light", report["name"]);
         Assert.True((float)report["topSpeedKmh"]! >= car.Speed);
         Assert.True((float)report["distanceM"]! > 10f);

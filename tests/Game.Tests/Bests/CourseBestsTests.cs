@@ -34,6 +34,20 @@ public class CourseBestsTests : IDisposable
     private static bool CompleteScreenOpen => LevelCompleteController.instance is { IsActive: true };
 
     [Fact]
+    public void CourseLevel_BestsAreKept_AsTheHudGivesWay_BeforeTheCompleteScreenOpensAndSaves()
+    {
+        StartLevelOne(dataDir);
+        Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: false }, 150));
+        var run = Stage.FindOfType<RunBests>()!;
+        Assert.True(run.Completed);
+        Assert.False(CompleteScreenOpen);
+        Assert.Equal(run.LevelTime, PersonalBests.BestTime(1, 0));
+        Assert.Equal(0, DataCentre.LevelsStar_01[0]);
+        Assert.True(Stage.StepUntil(() => CompleteScreenOpen, 20));
+        Assert.True(DataCentre.LevelsStar_01[0] > 0);
+    }
+
+    [Fact]
     public void CourseLevel_RacedTwice_FirstRunIsTheBestAndItsGhostDrivesTheSecondPoseForPose()
     {
         StartLevelOne(dataDir);

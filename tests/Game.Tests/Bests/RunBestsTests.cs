@@ -114,6 +114,7 @@ public class RunBestsTests : IDisposable
     {
         hud.isTimerRunning = false;
         complete.Owner.SetActive(true);
+        complete.Show();
         Stage.Step();
     }
 

@@ -78,7 +78,7 @@ public abstract class CourseFixture : IDisposable
 
         var chase = new SceneObject("ChaseCamera") { Tag = "ChaseCamera" };
         chase.Add<Camera>();
-        chase.Add<DrivingCamera>();
+        chase.Add<DrivingCamera>(d => d.FollowTag = GameTags.Player);
         chase.Transform.Position = new Vector3(1, 2, 3);
 
         var finishCamera = new SceneObject("FinishCamera", active: false);

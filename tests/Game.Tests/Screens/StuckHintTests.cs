@@ -177,7 +177,7 @@ public class StuckHintCourseTests : IDisposable
         StartLevelOne(autopilot: false);
         // Held from the start: the intro does not count towards being stuck.
         DeviceInput.Hold(Key.A, true);
-        Assert.True(Stage.StepUntil(() => VehicleController.Player() is { ControlEnabled: true }, 20));
+        Assert.True(Stage.StepUntil(() => VehicleController.Player(GameTags.Player) is { ControlEnabled: true }, 20));
         var hint = HUDMenuController.instance!.Owner.Get<StuckHint>()!;
         Stage.Step(170);
         Assert.False(hint.Showing);

@@ -132,7 +132,7 @@ public class CarSounds : Component
         // A car put back by the level run (a respawn, free roam's recovery) jumps further in one
         // frame than any car can drive, and stands still where it lands.
         var p = Transform.Position;
-        if (havePosition && Vector3.DistanceSquared(p, lastPosition) > 8f * 8f && velocity.LengthSquared() < 3f * 3f) Play("Respawn");
+        if (havePosition && Vector3.DistanceSquared(p, lastPosition) > 8f * 8f && velocity.LengthSquared() < 3f * 3f) GameSounds.Play("Respawn");
         lastPosition = p;
         havePosition = true;
     }
@@ -141,8 +141,8 @@ public class CarSounds : Component
     {
         if (!introLooked) { intro = Stage.FindOfType<StartAnimationController>(); introLooked = true; }
         if (intro == null) return;
-        if (Rising(intro.One, ref oneShown) | Rising(intro.Two, ref twoShown) | Rising(intro.Three, ref threeShown)) Play("Beep");
-        if (Rising(intro.Go, ref goShown)) Play("Go");
+        if (Rising(intro.One, ref oneShown) | Rising(intro.Two, ref twoShown) | Rising(intro.Three, ref threeShown)) GameSounds.Play("Beep");
+        if (Rising(intro.Go, ref goShown)) GameSounds.Play("Go");
     }
 
     private static bool Rising(SceneObject? o, ref bool shown)
@@ -157,15 +157,13 @@ public class CarSounds : Component
     {
         switch (other.Tag)
         {
-            case "checkpoints": case "checkpoints1": case "checkpoints2": Play("Checkpoint"); break;
-            case "Finish": if (!finishPlayed) { finishPlayed = true; Play("Finish"); } break;
-            case "gameover": Play("Fall"); break;
+            case GameTags.Checkpoint1: case GameTags.Checkpoint2: case GameTags.Checkpoint3: GameSounds.Play("Checkpoint"); break;
+            case GameTags.Finish: if (!finishPlayed) { finishPlayed = true; GameSounds.Play("Finish"); } break;
+            case GameTags.FallZone: GameSounds.Play("Fall"); break;
         }
     }
 
     private bool finishPlayed;
-
-    private static void Play(string name) => SendTo("AudioManager", "play", name);
 
     private static float Ramp(float x, float from, float to) => Math.Clamp((x - from) / (to - from), 0f, 1f);
 

@@ -21,7 +21,7 @@ public class FreeRoamDriver : Component
     protected override void OnFrame()
     {
         var want = LaunchOptions.Autopilot;
-        var player = Stage.FindByTag("Player");
+        var player = Stage.FindByTag(GameTags.Player);
         if (player != car || (!want && pilot != null)) Detach();
         if (!want || player == null || pilot != null) return;
         car = player;

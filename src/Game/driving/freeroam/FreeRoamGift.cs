@@ -20,7 +20,7 @@ public class FreeRoamGift : Component
 
     protected override void OnTriggerEntered(SceneObject other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         DataCentre.Load();
         DataCentre.Coins += Coins;
         DataCentre.Save();

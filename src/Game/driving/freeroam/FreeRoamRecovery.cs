@@ -28,7 +28,7 @@ public class FreeRoamRecovery : Component
 
     protected override void OnFrame()
     {
-        var car = Stage.FindByTag("Player");
+        var car = Stage.FindByTag(GameTags.Player);
         if (car == null || Road.Count == 0) return;
         var hud = InRaceLayout.FindHud();
         var top = Frontend.MenuManager.Instance?.TopStack;

@@ -31,7 +31,7 @@ public class AutopilotDriver : Component
     protected override void OnFrame()
     {
         var want = LaunchOptions.Autopilot && LaunchOptions.Driver == BuiltInDriver.Autopilot;
-        var player = Stage.FindByTag("Player");
+        var player = Stage.FindByTag(GameTags.Player);
         if (player != car || (!want && pilot != null)) Detach();
         if (!want || player == null) return;
         if (pilot == null) Attach(player);

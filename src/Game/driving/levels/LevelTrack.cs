@@ -36,17 +36,17 @@ public class LevelTrack : Component
         for (int i = 0; i < Level.Stunts.Count; i++)
         {
             var s = Level.Stunts[i];
-            var volume = Volume($"Stunt{i + 1}", "Stunt", s.Volume);
+            var volume = Volume($"Stunt{i + 1}", GameTags.Stunt, s.Volume);
             var marker = new SceneObject("StuntCamera", volume);
             marker.Transform.Position = s.Camera.Position;
             marker.Transform.EulerAngles = s.Camera.Angles;
         }
         for (int i = 0; i < Level.Nitro.Count; i++) NitroPickup(i, Level.Nitro[i]);
-        for (int i = 0; i < Level.FallZones.Count; i++) Volume($"FallZone{i + 1}", "gameover", Level.FallZones[i]);
+        for (int i = 0; i < Level.FallZones.Count; i++) Volume($"FallZone{i + 1}", GameTags.FallZone, Level.FallZones[i]);
 
-        var finish = Volume("Finish", "Finish", Level.Finish);
+        var finish = Volume("Finish", GameTags.Finish, Level.Finish);
         FinishGate(finish, Level.Finish, look);
-        var finishPose = new SceneObject("FinishCameraPos", Owner) { Tag = "FinishCameraPos" };
+        var finishPose = new SceneObject("FinishCameraPos", Owner) { Tag = GameTags.FinishCameraPos };
         finishPose.Transform.Position = Level.FinishCamera.Position;
         finishPose.Transform.EulerAngles = Level.FinishCamera.Angles;
 
@@ -329,7 +329,7 @@ public class LevelTrack : Component
     private void NitroPickup(int i, Vector3 at)
     {
         var box = new Box(at, new Vector3(3, 3, 3), Vector3.Zero);
-        var pickup = Volume($"NOS{i + 1}", "NOS", box);
+        var pickup = Volume($"NOS{i + 1}", GameTags.Nitro, box);
         var spin = new SceneObject("Canister", pickup) { Layer = PropLayer };
         spin.Add<MeshRenderer>(r => { r.Mesh = NitroMesh; r.Glow = 0.8f; });
         spin.Add<CameraMove>(c => c.Speed = 120);

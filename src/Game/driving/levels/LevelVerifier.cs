@@ -4,6 +4,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Driving;
 
@@ -128,7 +129,7 @@ public static class LevelVerifier
         DataCentre.EnvID = mode;
         DataCentre.CurrentLevel = level - 1;
         DataCentre.Save();
-        var scene = Stage.FindScene(mode == 2 ? "GamePlay02" : "GamePlay01")!;
+        var scene = Stage.FindScene(mode == 2 ? BuildList.GamePlay02 : BuildList.GamePlay01)!;
         Stage.LoadSceneNow(scene);
         return scene;
     }

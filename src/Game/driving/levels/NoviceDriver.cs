@@ -43,7 +43,7 @@ public class NoviceDriver : Component
     protected override void OnFrame()
     {
         bool want = LaunchOptions.Autopilot && LaunchOptions.Driver == BuiltInDriver.Novice;
-        var player = Stage.FindByTag("Player");
+        var player = Stage.FindByTag(GameTags.Player);
         if (!want || player == null || player != car) LetGo();
         if (!want || player == null) return;
         if (car == null && !Take(player)) return;

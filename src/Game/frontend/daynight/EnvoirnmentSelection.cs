@@ -3,6 +3,7 @@ using System.Collections;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -31,7 +32,7 @@ public class EnvoirnmentSelection : Component
         ShowPanels(day: false);
     }
 
-    public void Back() => Stage.LoadScene("AnimalSelection");
+    public void Back() => Stage.LoadScene(BuildList.AnimalSelection);
 
     /// <summary>The scene-change task with a scene name.</summary>
     public IEnumerator Load(string sceneName) => SceneLoadTask.Load(sceneName);

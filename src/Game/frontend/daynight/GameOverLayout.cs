@@ -16,7 +16,7 @@ internal static class GameOverLayout
         var plate = screen.Panel("Buttons", UiPalette.InkLight, 28).Anchor(Anchor.Center).At(0, 60).Size(560, 420);
         plate.Button("NEXT", script.Next).Icon(UiIcon.ArrowRight).Style(UiButtonStyle.Go).Anchor(Anchor.Top).At(0, 40).Size(440, 80)
             .Keep(out var next);
-        next.Tag = "Next";
+        next.Tag = GameTags.Next;
         plate.Button("RESTART", script.Restart).Icon(UiIcon.Restart).Anchor(Anchor.Top).At(0, 136).Size(440, 80);
         plate.Button("MENU", script.Menu).Icon(UiIcon.Home).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(0, 232).Size(440, 80);
         plate.Button("RATE US", script.Rate).Icon(UiIcon.Star).Style(UiButtonStyle.Secondary).Anchor(Anchor.Top).At(0, 328).Size(440, 80);

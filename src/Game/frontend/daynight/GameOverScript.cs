@@ -3,6 +3,7 @@ using System.Collections;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game.Services;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -18,18 +19,18 @@ public class GameOverScript : Component
     {
         // The last level of each grid has no next one.
         var level = StoredSettings.GetInt("Level");
-        if (level == 6 || level == 12) Stage.FindByTag("Next")?.SetActive(false);
+        if (level == 6 || level == 12) Stage.FindByTag(GameTags.Next)?.SetActive(false);
     }
 
-    public void Menu() => StartTask(Load("Menu"));
+    public void Menu() => StartTask(Load(BuildList.Menu));
 
     public void Restart() => StartTask(Load(StoredSettings.GetText("Restart")));
 
     public void Next()
     {
         var level = StoredSettings.GetInt("Level");
-        if (level >= 1 && level <= 6) StartTask(Load("DayLevelSelection"));
-        else if (level >= 7 && level <= 12) StartTask(Load("NightLevelSelection"));
+        if (level >= 1 && level <= 6) StartTask(Load(BuildList.DayLevelSelection));
+        else if (level >= 7 && level <= 12) StartTask(Load(BuildList.NightLevelSelection));
     }
 
     /// <summary>Opens this game's store page, as configured for rating.</summary>

@@ -3,6 +3,7 @@ using System.Collections;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -83,13 +84,13 @@ public class LevelSelection : Component
     private void PickDay(int level)
     {
         StoredSettings.SetInt("LevelD", level);
-        StartTask(Load("WeaponSelection"));
+        StartTask(Load(BuildList.WeaponSelection));
     }
 
     private void PickNight(int level)
     {
         StoredSettings.SetInt("LevelN", level);
-        StartTask(Load("WeaponSelection"));
+        StartTask(Load(BuildList.WeaponSelection));
     }
 
     public void Back()

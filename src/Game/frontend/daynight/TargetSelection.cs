@@ -1,5 +1,6 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -13,15 +14,15 @@ public class TargetSelection : Component
 
     private void Pick(int target)
     {
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         StoredSettings.SetInt("index", target);
-        StartTask(SceneLoadTask.Load("LevelSelection"));
+        StartTask(SceneLoadTask.Load(BuildList.LevelSelection));
     }
 
     public void Menu()
     {
-        SendTo("AudioManager", "play", "Click");
-        StartTask(SceneLoadTask.Load("Menu"));
+        GameSounds.PlayClick();
+        StartTask(SceneLoadTask.Load(BuildList.Menu));
     }
 
     protected override void OnDestroyed() => SceneLoadTask.SceneLeft();

@@ -3,6 +3,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -118,5 +119,5 @@ public class WeaponSelection : IMenuController
 
     public void Play() => StoredSettings.SetInt("CurrentWeapon", gunWindowInt);
 
-    public void Back() => Stage.LoadScene("LevelSelection");
+    public void Back() => Stage.LoadScene(BuildList.LevelSelection);
 }

@@ -4,6 +4,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -37,8 +38,6 @@ public class VehicalSelectionController : IMenuController
 
     /// <summary>The car shown (the record keeps it, so the driving scenes spawn it).</summary>
     private static int c { get => DataCentre.CurrentVehicleinSelection; set => DataCentre.CurrentVehicleinSelection = value; }
-
-    private static void Sound(string name) => SendTo("AudioManager", "play", name);
 
     protected override void OnActivated()
     {
@@ -144,18 +143,18 @@ public class VehicalSelectionController : IMenuController
 
     public void NextVehicle()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         c = c + 1 >= ShownCars ? 0 : c + 1;
         ShowCar(c);
-        Sound("Click2");
+        GameSounds.Play("Click2");
     }
 
     public void PreviousVehicle()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         c = c - 1 < 0 ? ShownCars - 1 : c - 1;
         ShowCar(c);
-        Sound("Click2");
+        GameSounds.Play("Click2");
     }
 
     // ---- buying ----
@@ -173,17 +172,17 @@ public class VehicalSelectionController : IMenuController
         else
         {
             PlatformLog.Info("Coins Greater Than Price");
-            Sound("Click");
+            GameSounds.PlayClick();
             BuyPopUp_BuyVehicle?.SetActive(true);
             PlatformLog.Info("Total Coins= " + DataCentre.Coins);
             PlatformLog.Info("Vehical Price= " + price);
         }
-        Sound("Click");
+        GameSounds.PlayClick();
     }
 
     public void YesBuyVehicle()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         var car = c;
         var price = DataCentre.VehiclePrice[car];
         // The balance may have dropped since the pop-up opened: then nothing is bought.
@@ -197,13 +196,13 @@ public class VehicalSelectionController : IMenuController
 
     public void NoBuyVehicle()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         BuyPopUp_BuyVehicle?.SetActive(false);
     }
 
     public void OkayDontHaveEnoughCoins()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         NotEnoughCoinsPopUp?.SetActive(false);
     }
 
@@ -253,7 +252,7 @@ public class VehicalSelectionController : IMenuController
     /// </summary>
     private void PaidUpgrade(Func<bool> raise)
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         if (DataCentre.Coins < UpgradePrice)
         {
             freeCoinsController?.SetActive(true);
@@ -277,7 +276,7 @@ public class VehicalSelectionController : IMenuController
     /// <summary>Asks for the shown car's stat upgrade; the reward manager grants it when the video completes.</summary>
     private void VideoUpgrade(int stat)
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         var car = c;
         if (car < 0 || car > 9) return;
         var rewards = RewardManager.Instance;
@@ -302,7 +301,7 @@ public class VehicalSelectionController : IMenuController
 
     public void Gift_Coins()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         var rewards = RewardManager.Instance;
         if (rewards != null) rewards.RewardType_Gift = 1;
         StartRewardedVideo();
@@ -319,9 +318,9 @@ public class VehicalSelectionController : IMenuController
 
     public void PlayButtonFunction()
     {
-        Sound("Click");
+        GameSounds.PlayClick();
         DataCentre.SelectedVehicle = c;
-        var scene = DataCentre.EnvID switch { 1 => "GamePlay01", 2 => "GamePlay02", 3 => "FreeRoam", _ => null };
+        var scene = DataCentre.EnvID switch { 1 => BuildList.GamePlay01, 2 => BuildList.GamePlay02, 3 => BuildList.FreeRoam, _ => null };
         if (scene != null) MenuManager.Instance?.LoadScene(scene);
         DataCentre.Save();
     }
@@ -329,6 +328,6 @@ public class VehicalSelectionController : IMenuController
     public void Back_BtnFromGrage()
     {
         DataCentre.garage_btn = false;
-        Sound("Click");
+        GameSounds.PlayClick();
     }
 }

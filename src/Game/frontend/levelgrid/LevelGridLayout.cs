@@ -65,7 +65,7 @@ internal static class LevelGridLayout
         // The last screenful ends with level 30 at the right edge: four levels show at a time.
         float first = StripPositionShowing(0), last = StripPositionShowing(26);
         grid.container1.Position = p with { X = Math.Clamp(p.X + levels * LevelSpacing, last, first) };
-        Component.SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
     }
 
     private static (SceneObject[] levels, SceneObject[] locks) LevelButtons(LevelSelectionController grid, UiNode parent, UiColor colour)

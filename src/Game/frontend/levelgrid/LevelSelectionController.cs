@@ -111,7 +111,7 @@ public class LevelSelectionController : IMenuController
     {
         DataCentre.CurrentLevel = levelNumber;
         Tutorial_LevelSelection?.SetActive(false);
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         DataCentre.Save();
     }
 }

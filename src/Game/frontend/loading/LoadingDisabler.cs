@@ -2,6 +2,7 @@
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -14,7 +15,7 @@ public class LoadingDisabler : Component
     protected override void OnFrame()
     {
         lastScene = Stage.ActiveSceneName;
-        Loading?.SetActive(lastScene == "MainMenu");
+        Loading?.SetActive(lastScene == BuildList.MainMenu);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -59,13 +60,12 @@ public class MainMenuController : IMenuController
         Env01Lock?.SetActive(!open);
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
-    public void Btn_ClickSound() => Click();
+    public void Btn_ClickSound() => GameSounds.PlayClick();
 
     public void StartBtn_Click()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.garage_btn = false;
         AdManager.Instance?.RequestInterstitial();
     }
@@ -73,7 +73,7 @@ public class MainMenuController : IMenuController
     public void Garage_btnClik()
     {
         DataCentre.garage_btn = true;
-        Click();
+        GameSounds.PlayClick();
     }
 
     public void Environment01() => ChooseMode(1);
@@ -82,7 +82,7 @@ public class MainMenuController : IMenuController
 
     private static void ChooseMode(int mode)
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = mode;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ShowAdsForTimeCheck();
@@ -91,16 +91,16 @@ public class MainMenuController : IMenuController
     public void LoadLevel(int levelNumber)
     {
         DataCentre.CurrentLevel = levelNumber - 1;
-        MenuManager.Instance?.LoadScene("MyGameScene");
+        MenuManager.Instance?.LoadScene(BuildList.MyGameScene);
     }
 
-    public void Setting_BtnClick() { settingPanel?.SetActive(true); Click(); }
-    public void freecoins_BtnClick() { freeCoinsPanel?.SetActive(true); Click(); }
-    public void ShowLeaderboard() { Click(); GPGManager.Instance?.ShowLeaderboard(); }
-    public void ShowAhievements() { Click(); GPGManager.Instance?.ShowAchievement(); }
-    public void More() { Click(); StoreLinks.Open(StoreLinks.Current.MoreGames, "moreGames"); }
-    public void RateUs() => Click();
-    public void QuitGameButton() { Click(); ExitPopUp?.SetActive(true); }
-    public void YesButton() { Click(); DeviceServices.Quit(); }
-    public void NoButton() { Click(); ExitPopUp?.SetActive(false); }
+    public void Setting_BtnClick() { settingPanel?.SetActive(true); GameSounds.PlayClick(); }
+    public void freecoins_BtnClick() { freeCoinsPanel?.SetActive(true); GameSounds.PlayClick(); }
+    public void ShowLeaderboard() { GameSounds.PlayClick(); GPGManager.Instance?.ShowLeaderboard(); }
+    public void ShowAhievements() { GameSounds.PlayClick(); GPGManager.Instance?.ShowAchievement(); }
+    public void More() { GameSounds.PlayClick(); StoreLinks.Open(StoreLinks.Current.MoreGames, "moreGames"); }
+    public void RateUs() => GameSounds.PlayClick();
+    public void QuitGameButton() { GameSounds.PlayClick(); ExitPopUp?.SetActive(true); }
+    public void YesButton() { GameSounds.PlayClick(); DeviceServices.Quit(); }
+    public void NoButton() { GameSounds.PlayClick(); ExitPopUp?.SetActive(false); }
 }

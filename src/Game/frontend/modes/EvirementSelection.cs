@@ -5,6 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -71,11 +72,10 @@ public class EvirementSelection : IMenuController
         if (GetStar_for_Env02 != null) GetStar_for_Env02.Text = n;
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void Environment01()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 1;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
@@ -85,7 +85,7 @@ public class EvirementSelection : IMenuController
 
     public void Environment02()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 2;
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
@@ -94,9 +94,9 @@ public class EvirementSelection : IMenuController
 
     public void Environment03()
     {
-        Click();
+        GameSounds.PlayClick();
         DataCentre.EnvID = 3;
-        Stage.LoadSceneAsync("FreeRoam");
+        Stage.LoadSceneAsync(BuildList.FreeRoam);
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
     }

@@ -11,6 +11,9 @@ namespace RampRush.Game.Frontend;
 /// </summary>
 public class AudioManager : Component
 {
+    /// <summary>The name of the kept object every screen sends its "play" requests to.</summary>
+    public const string ObjectName = "AudioManager";
+
     public List<Sound> sounds = new();
     public static AudioManager? instance;
 
@@ -75,7 +78,7 @@ public class AudioManager : Component
     /// <summary>Creates the process-wide audio manager object.</summary>
     public static void CreateProcessWide()
     {
-        var o = new SceneObject("AudioManager");
+        var o = new SceneObject(ObjectName);
         o.Add<AudioManager>(a => a.sounds = DefaultSounds());
     }
 }

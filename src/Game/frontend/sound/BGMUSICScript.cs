@@ -4,6 +4,7 @@ using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
 using RampRush.Game.State;
 using RampRush.SimulatedSdks.Ads;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -25,7 +26,7 @@ public class BGMUSICScript : Component
 
     private static readonly HashSet<string> DrivingScenes = new(StringComparer.Ordinal)
     {
-        "GamePlay01", "GamePlay02", "GamePlay03", "GamePlay04", "GamePlay05", "FreeRoam",
+        BuildList.GamePlay01, BuildList.GamePlay02, "GamePlay03", "GamePlay04", "GamePlay05", BuildList.FreeRoam,
     };
 
     protected override void OnFirstFrame()
@@ -55,8 +56,8 @@ public class BGMUSICScript : Component
         if (!DrivingScenes.Contains(scene)) return audioMainMenu;
         return scene switch
         {
-            "FreeRoam" => audioFreeRoam ?? audioGamePlay,
-            "GamePlay02" => audioNightCity ?? audioGamePlay,
+            BuildList.FreeRoam => audioFreeRoam ?? audioGamePlay,
+            BuildList.GamePlay02 => audioNightCity ?? audioGamePlay,
             _ => audioGamePlay,
         };
     }

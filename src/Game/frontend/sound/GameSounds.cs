@@ -1,10 +1,17 @@
 using RampRush.Engine.Audio;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game.Frontend;
 
 /// <summary>The game's sounds, synthesised once: short effects, the run's moments and the music loops.</summary>
 public static class GameSounds
 {
+    /// <summary>Asks the kept audio manager to play the named effect (quietly nothing when it is not there).</summary>
+    public static void Play(string name) => Component.SendTo(AudioManager.ObjectName, "play", name);
+
+    /// <summary>The button click every screen plays.</summary>
+    public static void PlayClick() => Play("Click");
+
     private static AudioClip? click, click2, stunt, stars, menuMusic, drivingMusic, nightMusic, freeRoamMusic;
     private static AudioClip? beep, go, checkpoint, finish, respawn, fall, landing;
 

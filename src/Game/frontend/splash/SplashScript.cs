@@ -6,6 +6,7 @@ using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Frontend;
 
@@ -40,7 +41,7 @@ public class SplashScript : Component
         var ads = AdManager.Instance;
         if (ads != null && ads.ShowAdsForTimeCheck()) ads.admobHandler?.ShowAppOpenAd();
         yield return Wait.RealSeconds(1f);
-        Stage.LoadSceneAsync("MainMenu");
+        Stage.LoadSceneAsync(BuildList.MainMenu);
     }
 
     protected override void OnFrame()

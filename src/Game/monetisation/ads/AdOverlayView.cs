@@ -1,5 +1,7 @@
+using RampRush.Engine.Audio;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.State;
 using RampRush.SimulatedSdks.Ads;
@@ -9,7 +11,9 @@ namespace RampRush.Game.Monetisation;
 /// <summary>
 /// Draws the advertising through the overlay toolkit: the loading screen while a rewarded video
 /// is fetched, the advert on screen with its network's name, countdown and close button, and
-/// the banners at their positions. It only mirrors <see cref="AdOverlay"/> each frame.
+/// the banners at their positions. It only mirrors <see cref="AdOverlay"/> each frame. While an
+/// advert covers the screen the game beneath stands still and hears nothing, as a phone app does
+/// behind a full-screen advert; closing it gives the game back its time and sound.
 /// </summary>
 public class AdOverlayView : Component
 {
@@ -47,8 +51,28 @@ public class AdOverlayView : Component
 
     public static void CloseAdvert() => AdOverlay.Close();
 
+    private static float savedScale = 1f;
+    private static bool savedAudioPaused;
+
+    private static void FreezeGame(AdOverlayState _)
+    {
+        savedScale = GameTime.Scale;
+        savedAudioPaused = AudioSystem.Paused;
+        GameTime.Scale = 0;
+        AudioSystem.Paused = true;
+    }
+
+    private static void ThawGame(AdOverlayState _)
+    {
+        // A screen that set its own time or sound while the advert was up (a scene loaded behind it) keeps it.
+        if (GameTime.Scale == 0) GameTime.Scale = savedScale;
+        if (AudioSystem.Paused) AudioSystem.Paused = savedAudioPaused;
+    }
+
     protected override void OnCreated()
     {
+        AdOverlay.Shown -= FreezeGame; AdOverlay.Shown += FreezeGame;
+        AdOverlay.Hidden -= ThawGame; AdOverlay.Hidden += ThawGame;
         // Read before the start-up screen writes the record for the first time.
         FreshInstall = !File.Exists(Path.Combine(DeviceServices.DataDirectory, PrefsStore.FileName));
         var canvas = Ui.Canvas("AdvertCanvas", AdvertSortOrder, parent: Owner);

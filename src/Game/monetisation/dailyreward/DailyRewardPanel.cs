@@ -82,7 +82,7 @@ public static class DailyRewardPanel
     /// <summary>Back to the screen that switched here, or just hidden when it was simply shown.</summary>
     private static void Close(DailyRewardController c)
     {
-        Component.SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         if (c.previousMenu != null && MenuManager.Instance?.TopStack == c) c.SwitchPreviousMenu();
         else c.Owner.SetActive(false);
     }

@@ -3,6 +3,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
 using RampRush.Game.State;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Monetisation;
 
@@ -31,7 +32,7 @@ public abstract class FreeCashOffer : Component
     /// <summary>Asks for one rewarded video; the reward manager counts it when it completes.</summary>
     protected void WatchAd()
     {
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         var rewards = RewardManager.Instance;
         if (rewards != null) PlaceRequest(rewards);
         AdManager.Instance?.ExecuteSequence_Rewarded(0);

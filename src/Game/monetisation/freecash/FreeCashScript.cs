@@ -28,7 +28,7 @@ public class FreeCashScript : IMenuController
     /// <summary>The panel's close button: back to the screen that switched here, or just hidden when it was simply shown.</summary>
     public void CloseFreeCash()
     {
-        SendTo("AudioManager", "play", "Click");
+        GameSounds.PlayClick();
         if (previousMenu != null && MenuManager.Instance?.TopStack == this) SwitchPreviousMenu();
         else Owner.SetActive(false);
     }

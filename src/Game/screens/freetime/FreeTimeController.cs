@@ -41,12 +41,11 @@ public class FreeTimeController : IMenuController
         InRaceLayout.ShowNumber(totalcoinsText, DataCentre.Coins, ref shownCoins);
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     /// <summary>No extra time: the run ends on the fail screen, still frozen until its buttons.</summary>
     public void SkipButton()
     {
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 0;
         Owner.SetActive(false);
         if (levelfailController != null) SwitchNextMenu(levelfailController);
@@ -56,7 +55,7 @@ public class FreeTimeController : IMenuController
     }
 
     /// <summary>The offer's video button: no video or reward is tied to it yet.</summary>
-    public void WatchVideo() => Click();
+    public void WatchVideo() => GameSounds.PlayClick();
 
     public void SetupEvents() { }
 

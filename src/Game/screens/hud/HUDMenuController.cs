@@ -162,7 +162,7 @@ public class HUDMenuController : IMenuController
 
     private void FindPlayer()
     {
-        playercar = Stage.FindByTag("Player");
+        playercar = Stage.FindByTag(GameTags.Player);
         if (playercar == null) return;
         rigid_body = playercar.Get<RigidBody>();
         var vc = playercar.Get<VehicleController>();
@@ -262,7 +262,13 @@ public class HUDMenuController : IMenuController
         Schedule(nameof(ActiveWatchVideo), 0f);
     }
 
-    public void ActiveComplete() { if (LevelComplete != null) SwitchNextMenu(LevelComplete); }
+    public void ActiveComplete()
+    {
+        if (LevelComplete == null) return;
+        SwitchNextMenu(LevelComplete);
+        // The HUD has given way to the complete screen: the run's clock is final from here.
+        if (!IsActive && LevelComplete is LevelCompleteController screen) screen.EndRun();
+    }
     public void ActiveFail() { if (LevelFailed != null) SwitchNextMenu(LevelFailed); }
     public void ActiveRevive() { if (RivivePanel != null) SwitchNextMenu(RivivePanel); }
     public void ActiveWatchVideo() { if (FreeTimeWatchAd != null) SwitchNextMenu(FreeTimeWatchAd); }

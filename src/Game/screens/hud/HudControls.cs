@@ -68,7 +68,7 @@ public class HudControls : Component
     public void DrivingPressed()
     {
         if (hud == null || !hud.IsActive || playercontroller.isFinish) return;
-        var car = hud.playercar ?? Stage.FindByTag("Player");
+        var car = hud.playercar ?? Stage.FindByTag(GameTags.Player);
         if (car?.Get<VehicleController>() is { EngineRunning: false }) hud.reSpawningUnfreeze();
     }
 }

@@ -11,6 +11,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Screens;
 
@@ -59,6 +60,14 @@ public class LevelCompleteController : IMenuController
 
     /// <summary>Stars for a level time (seconds of game time on the HUD's clock).</summary>
     public static int StarsFor(float seconds) => seconds < ThreeStarTime ? 3 : seconds < TwoStarTime ? 2 : 1;
+
+    /// <summary>The run is over: the HUD gave way to this screen, its clock stopped (before the screen opens and saves).</summary>
+    public event Action? RunEnded;
+    /// <summary>The screen opened: the level's stars, coins and unlock are taken and saved.</summary>
+    public event Action? Opened;
+
+    /// <summary>Tells the listeners the run ended, as the HUD hands over to this screen.</summary>
+    public void EndRun() => RunEnded?.Invoke();
 
     protected override void OnCreated()
     {
@@ -120,6 +129,7 @@ public class LevelCompleteController : IMenuController
 
         // The last level has no level to go on to and this scene no menu to switch to: no dead Next button.
         if (DataCentre.CurrentLevel >= DataCentre.LevelCount - 1 && menuSelection == null) NextButton01?.SetActive(false);
+        Opened?.Invoke();
     }
 
     private static void UnlockNextLevel()
@@ -216,7 +226,7 @@ public class LevelCompleteController : IMenuController
             yield return Wait.RealSeconds(1.1f);
             var i = CurrentStatus_Stars - 1;
             if (i >= 0 && i < starSprites.Count) starSprites[i]?.Owner.SetActive(true);
-            SendTo("AudioManager", "play", "Stars");
+            GameSounds.Play("Stars");
             PlatformLog.Info("Sprites= ");
             if (CurrentStatus_Stars >= coinStars)
             {
@@ -323,7 +333,6 @@ public class LevelCompleteController : IMenuController
 
     // ---- buttons ----
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void CarUnlockOnceforCar4() => AskToLend(7);
     public void CarUnlockOnceforCar6() => AskToLend(8);
@@ -332,14 +341,14 @@ public class LevelCompleteController : IMenuController
 
     private static void AskToLend(int rewardType)
     {
-        Click();
+        GameSounds.PlayClick();
         if (RewardManager.Current is { } rewards) rewards.RewardType = rewardType;
         AdManager.Instance?.ExecuteSequence_Rewarded(0);
     }
 
     public void Rateus_Btn()
     {
-        Click();
+        GameSounds.PlayClick();
         Rateus_Panel?.SetActive(false);
         DataCentre.isRateus = false;
         StoreLinks.Open(StoreLinks.Current.RateUs, "rateUs");
@@ -349,9 +358,9 @@ public class LevelCompleteController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         AdManager.Instance?.RequestInterstitial();
         LeaveScreen();
         NextButton01?.SetActive(true);
@@ -361,7 +370,7 @@ public class LevelCompleteController : IMenuController
     public void Restart()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         switch (DataCentre.EnvID)
         {
             case 1: LoadGamePlay01(); break;
@@ -380,13 +389,13 @@ public class LevelCompleteController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         if (DataCentre.EnvID is 1 or 2)
         {
             if (DataCentre.CurrentLevel < DataCentre.LevelCount - 1)
             {
                 if (levelSelection != null) SwitchNextMenu(levelSelection);
-                MenuManager.Instance?.LoadScene("MainMenu");
+                MenuManager.Instance?.LoadScene(BuildList.MainMenu);
             }
             else if (menuSelection != null) SwitchNextMenu(menuSelection);
         }

@@ -11,6 +11,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.Services;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Screens;
 
@@ -70,15 +71,14 @@ public class LevelFailController : IMenuController
         ads.HideAdmobBannerRectangle();
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void Home()
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         DataCentre.Load();
         DataCentre.RunAnimation = 1;
         DataCentre.Save();
@@ -92,10 +92,10 @@ public class LevelFailController : IMenuController
     public void Restart()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         var menus = MenuManager.Instance;
-        menus?.LoadScene("MainMenu");
+        menus?.LoadScene(BuildList.MainMenu);
         int index = DataCentre.EnvID switch { 1 => 1, 2 => 2, 3 => 4, _ => -1 };
         if (index > 0) menus?.LoadScene(index);
     }

@@ -10,6 +10,7 @@ using RampRush.Game.Driving;
 using RampRush.Game.Frontend;
 using RampRush.Game.Monetisation;
 using RampRush.Game.State;
+using RampRush.Game.Composition;
 
 namespace RampRush.Game.Screens;
 
@@ -61,13 +62,12 @@ public class PauseMenuController : IMenuController
         ads.HideAdmobBannerRectangle();
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     /// <summary>Back to the race; the screen itself closes through its button's binding.</summary>
     public void Resume()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         var ads = AdManager.Instance;
         ads?.ExecuteSequence_Interstitial(0);
@@ -78,9 +78,9 @@ public class PauseMenuController : IMenuController
     {
         LoadingScript.Loading_Index = 0;
         if (MenuManager.Instance is { } menus) menus.SwitchMenuDelay = 4;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
-        MenuManager.Instance?.LoadScene("MainMenu");
+        MenuManager.Instance?.LoadScene(BuildList.MainMenu);
         var ads = AdManager.Instance;
         ads?.ExecuteSequence_Interstitial(0);
         ads?.RequestInterstitial();
@@ -93,7 +93,7 @@ public class PauseMenuController : IMenuController
     public void Restart()
     {
         LoadingScript.Loading_Index = 0;
-        Click();
+        GameSounds.PlayClick();
         GameTime.Scale = 1;
         int index = DataCentre.EnvID switch { 1 => 1, 2 => 2, 3 => 3, _ => -1 };
         if (index > 0) MenuManager.Instance?.LoadScene(index);

@@ -38,14 +38,13 @@ public class RevivePanelScript : IMenuController
         busdown_btn?.SetActive(!timeUp);
     }
 
-    private static void Click() => SendTo("AudioManager", "play", "Click");
 
     public void watchvideo_busDown() => AskForVideo(5);
     public void watchvideo_TimeUp() => AskForVideo(6);
 
     private static void AskForVideo(int rewardType)
     {
-        Click();
+        GameSounds.PlayClick();
         if (RewardManager.Current is { } rewards) rewards.RewardType = rewardType;
         // The video runs on the ad manager, so it goes on whatever this offer does meanwhile.
         if (AdManager.Instance is { } ads) ads.StartTask(ads.ShowRewardedAd_SeperateThread(0));
@@ -54,7 +53,7 @@ public class RevivePanelScript : IMenuController
     /// <summary>The player gives up: the fail screen follows.</summary>
     public void CancelBtn()
     {
-        Click();
+        GameSounds.PlayClick();
         revivePanel?.SetActive(false);
         OnLevelFailed();
         GameTime.Scale = 1;

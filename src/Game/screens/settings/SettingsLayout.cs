@@ -1,5 +1,6 @@
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Screens;
 
@@ -11,8 +12,8 @@ internal static class SettingsLayout
         var settings = SettingsPanelLayout.Build(parent);
         // The main menu opens the dialog directly rather than by a switch, so Done has no
         // screen to go back to: then it simply closes the dialog.
-        var done = settings.Owner.FindDescendant("SwitchPreviousMenu")?.Get<UiButton>();
-        done?.Operations.Add(() => { if (settings.getPreviousMenu() == null) settings.Deactivate(); });
+        MenuWiring.After(settings.Owner, nameof(settings.SwitchPreviousMenu),
+            () => { if (settings.getPreviousMenu() == null) settings.Deactivate(); });
         return settings.Owner;
     }
 }

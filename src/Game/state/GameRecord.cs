@@ -1,10 +1,10 @@
 using RampRush.Engine.Device;
-using RampRush.Game.State;
+using RampRush.Game.Composition;
 
-namespace RampRush.App.Scripting;
+namespace RampRush.Game.State;
 
 /// <summary>What scripts and the command line change in the game-state record.</summary>
-internal static class GameRecord
+public static class GameRecord
 {
     /// <summary>Picks the course level a driving scene starts: mode 1 to 3, the level as the player sees it (1 to 30).</summary>
     public static void SetLevel(int mode, int level)
@@ -21,7 +21,7 @@ internal static class GameRecord
     /// <summary>A run started straight in a driving scene plays in that scene's mode, as the garage's Play would set it.</summary>
     public static void ModeForScene(string scene)
     {
-        int mode = scene switch { "GamePlay01" => 1, "GamePlay02" => 2, "FreeRoam" => 3, _ => 0 };
+        int mode = scene switch { BuildList.GamePlay01 => 1, BuildList.GamePlay02 => 2, BuildList.FreeRoam => 3, _ => 0 };
         if (mode != 0) DataCentre.EnvID = mode;
     }
 }
