@@ -70,13 +70,28 @@ public static class GameProcess
     {
         if (XvfbRun.Value == null)
             throw new InvalidOperationException($"xvfb-run is not installed and {RequireDisplayVariable}=1 asks for the window tests to run");
+        // A window keeps several cores busy (the game, its software rasteriser's threads, the X
+        // server), so only a third as many run at once as there are cores; the rest wait their turn.
+        WindowSlots.Wait();
+        try
+        {
+            return RunInWindowNow(args, timeoutSeconds, workingDirectory, environment);
+        }
+        finally { WindowSlots.Release(); }
+    }
+
+    private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+
+    private static RunResult RunInWindowNow(IEnumerable<string> args, int timeoutSeconds, string? workingDirectory,
+        IDictionary<string, string?>? environment)
+    {
         for (int attempt = 1; ; attempt++)
         {
             // Windows run side by side: each asks for a free screen from a number of its own, so two
             // starting together do not both take the first free one.
             var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", App.Value }
                 .Concat(args);
-            var run = Start(XvfbRun.Value, all, environment, timeoutSeconds, workingDirectory);
+            var run = Start(XvfbRun.Value!, all, environment, timeoutSeconds, workingDirectory);
             if (attempt < 3 && run.ExitCode != 0 && run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
             return run;
         }
