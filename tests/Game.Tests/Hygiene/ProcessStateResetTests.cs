@@ -40,6 +40,7 @@ public class ProcessStateResetTests : IDisposable
         ["DataCentre+ArrayKeys.cache"] = "the record's key names: fixed",
         ["HUDMenuController.speedTexts"] = "texts of numbers, made once",
         ["HUDMenuController.numberTexts"] = "texts of numbers, made once",
+        ["HUDMenuController.countTexts"] = "texts of numbers, made once",
         ["playercontroller.stuntTexts"] = "texts of numbers, made once",
         ["SplashScript.PercentTexts"] = "texts of numbers, made once",
         ["GameMaster.ClockTexts"] = "texts of clock times, made once",
