@@ -9,7 +9,10 @@ public class AdvertWindowTests
         using var dir = new TempDir();
         var playing = dir["rewarded-playing.png"];
         var finished = dir["rewarded-finished.png"];
+        // The splash may show its app-open advert 3 s in: the menu, with that advert gone, is where the test starts.
         var script = dir.Write("ads.txt", $"""
+            wait-scene MainMenu
+            wait-inactive AdvertOverlay 30
             wait-active DevRewardedVideo
             press DevRewardedVideo
             wait-active AdvertOverlay 10

@@ -1,2 +1,2 @@
-// Engine and game state are process-wide: tests run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test starts the game as its own process with its own data directory and screen, so they run side by side.
+[assembly: Xunit.TestFramework("RampRush.EndToEnd.Tests.ParallelRuns", "RampRush.EndToEnd.Tests")]

@@ -7,8 +7,12 @@ namespace RampRush.EndToEnd.Tests;
 /// respawn offer, in the stock car and in the fully upgraded one; and every stunt shot keeps the
 /// car in the picture. A car respawned at a checkpoint drives on from there as well as from the start.
 /// </summary>
+[Collection(SerialGroups.LevelSweeps)]
 public class ContentGoalsTests
 {
+    // The other end-to-end tests run beside the sweeps, so a sweep takes a third of the cores, not all of them.
+    private static readonly string SweepWorkers = Math.Max(2, Environment.ProcessorCount / 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Theory]
     [InlineData("autopilot", "stock", false)]
     [InlineData("novice", "stock", false)]
@@ -19,7 +23,7 @@ public class ContentGoalsTests
     public void EveryLevel_DrivenByABuiltInDriver_MeetsItsGoal(string driver, string car, bool fromCheckpoints)
     {
         using var dir = new TempDir();
-        var args = new List<string> { "verify-levels", "--data-dir", dir.Path, "--driver", driver, "--car", car };
+        var args = new List<string> { "verify-levels", "--data-dir", dir.Path, "--driver", driver, "--car", car, "--workers", SweepWorkers };
         if (fromCheckpoints) args.Add("--from-checkpoints");
         var run = GameProcess.Run(args, timeoutSeconds: 600);
 

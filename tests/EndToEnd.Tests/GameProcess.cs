@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace RampRush.EndToEnd.Tests;
 
@@ -64,13 +65,42 @@ public static class GameProcess
         => Start("dotnet", new[] { App.Value }.Concat(args), environment, timeoutSeconds, workingDirectory);
 
     /// <summary>Runs the game in a window on a virtual 1280×720 screen; relative screenshot paths land in the working directory.</summary>
-    public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null)
+    public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null,
+        IDictionary<string, string?>? environment = null)
     {
         if (XvfbRun.Value == null)
             throw new InvalidOperationException($"xvfb-run is not installed and {RequireDisplayVariable}=1 asks for the window tests to run");
-        var all = new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", App.Value }.Concat(args);
-        return Start(XvfbRun.Value, all, null, timeoutSeconds, workingDirectory);
+        // A window keeps several cores busy (the game, its software rasteriser's threads, the X
+        // server), so only a third as many run at once as there are cores; the rest wait their turn.
+        WindowSlots.Wait();
+        try
+        {
+            return RunInWindowNow(args, timeoutSeconds, workingDirectory, environment);
+        }
+        finally { WindowSlots.Release(); }
     }
+
+    private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+
+    private static RunResult RunInWindowNow(IEnumerable<string> args, int timeoutSeconds, string? workingDirectory,
+        IDictionary<string, string?>? environment)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            // Windows run side by side: each asks for a free screen from a number of its own, so two
+            // starting together do not both take the first free one.
+            var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", App.Value }
+                .Concat(args);
+            var run = Start(XvfbRun.Value!, all, environment, timeoutSeconds, workingDirectory);
+            if (attempt < 3 && run.ExitCode != 0 && run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
+            return run;
+        }
+    }
+
+    private static int screens;
+
+    /// <summary>Spread over the numbers by process, so test runs on other clones start elsewhere too.</summary>
+    private static int NextScreenNumber() => 200 + Environment.ProcessId % 500 * 40 + Interlocked.Increment(ref screens) % 40;
 
     /// <summary>
     /// Starts the game headless and hands back the running process, for tests that stop it from

@@ -48,11 +48,8 @@ public class WindowTests
             quit
             """);
 
-        // Tests run one at a time, so the child's environment can be set through ours.
-        Environment.SetEnvironmentVariable("RAMPRUSH_RENDER_SCALE", "0.6");
-        RunResult run;
-        try { run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--scene", "StackCheck", "--script", script]); }
-        finally { Environment.SetEnvironmentVariable("RAMPRUSH_RENDER_SCALE", null); }
+        var run = GameProcess.RunInWindow(["--data-dir", dir["data"], "--scene", "StackCheck", "--script", script],
+            environment: new Dictionary<string, string?> { ["RAMPRUSH_RENDER_SCALE"] = "0.6" });
 
         Assert.True(run.ExitCode == 0, run.ToString());
         // The read-out's dark plate sits on the left under the top cards; the sky is there otherwise.

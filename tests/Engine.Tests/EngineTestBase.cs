@@ -4,25 +4,7 @@ using RampRush.Engine.SceneGraph;
 namespace RampRush.Engine.Tests;
 
 /// <summary>Every test starts from the process start state with a scene loaded and its own data directory.</summary>
-public abstract class EngineTestBase : IDisposable
-{
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-engine-" + Guid.NewGuid().ToString("N"));
-
-    protected EngineTestBase()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.RegisterScene(0, "Empty", static () => { });
-        Stage.LoadSceneNow(Stage.FindScene(0)!);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
-}
+public abstract class EngineTestBase() : ProcessFixture("engine", emptyScene: true);
 
 /// <summary>Writes every hook it gets into a shared journal.</summary>
 public class Recorder : Component

@@ -74,5 +74,7 @@ public static class DeviceServices
         QuitRequested = false;
         BusyIndicatorShown = false;
         OpenedUrls.Clear();
+        // A run's data directory is its own: the next one names its own or gets the default.
+        dataDirectory = null;
     }
 }

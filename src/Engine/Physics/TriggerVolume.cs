@@ -49,7 +49,6 @@ internal readonly struct Obb
     }
 
     private Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
-    private float HalfOf(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 
     /// <summary>The world-axis box around this one.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()

@@ -34,6 +34,7 @@ public class ReusedCallsAndMessagesTests : EngineTestBase
     [Fact]
     public void Messages_ZeroOrOneTextInheritedOrFailing_ReachTheirOperations()
     {
+        ExpectHookFailure("Popup on \"Popup\" failed in Fails: InvalidOperationException: broken x");
         var o = new SceneObject("Popup");
         var p = o.Add<Popup>();
         var other = o.Add<Popup>();

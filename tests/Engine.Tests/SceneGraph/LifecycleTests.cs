@@ -84,6 +84,7 @@ public class LifecycleTests : EngineTestBase
     [Fact]
     public void Hooks_ThatThrow_AreLoggedAndTheFrameGoesOn()
     {
+        ExpectHookFailure("Thrower on \"bad\" failed in Frame: InvalidOperationException: boom");
         var journal = new List<string>();
         new SceneObject("bad").Add<Thrower>();
         new SceneObject("good").Add<Recorder>(r => { r.Journal = journal; r.Label = "g"; });

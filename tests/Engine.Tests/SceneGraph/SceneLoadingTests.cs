@@ -75,6 +75,7 @@ public class SceneLoadingTests : EngineTestBase
     [Fact]
     public void Load_UnknownScene_IsAnErrorLineAndNoLoad()
     {
+        ExpectError("Scene \"NoSuchScene\" is not in the build list");
         Assert.Null(Stage.LoadScene("NoSuchScene"));
         Stage.Step(1);
         Assert.Equal("Empty", Stage.ActiveSceneName);

@@ -52,6 +52,7 @@ public class TimingTests : EngineTestBase
     [Fact]
     public void DelayedCall_MisspeltName_IsLoggedAsErrorAndNeverRuns()
     {
+        ExpectError("Delayed call \"ActiveCompleet\" does not name an operation of Waiter");
         var w = new SceneObject("hud").Add<Waiter>();
         w.Schedule("ActiveCompleet", 0.1f);
         Assert.False(w.IsScheduled("ActiveCompleet"));

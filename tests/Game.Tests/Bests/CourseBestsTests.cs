@@ -11,16 +11,11 @@ using RampRush.Game.State;
 namespace RampRush.Game.Tests.Bests;
 
 /// <summary>The real first level of mode 1, raced twice by the built-in driver in the same car.</summary>
-public class CourseBestsTests : IDisposable
+public class CourseBestsTests() : ProcessFixture("course-bests", emptyScene: false)
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-course-bests-" + Guid.NewGuid().ToString("N"));
-
-    public CourseBestsTests() => Directory.CreateDirectory(dataDir);
-
-    private static void StartLevelOne(string dataDir)
+    private void StartLevelOne()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = dataDir;
+        StartProcess();
         GameBootstrap.Prepare();
         LaunchOptions.Autopilot = true;
         DataCentre.Load();
@@ -50,7 +45,7 @@ public class CourseBestsTests : IDisposable
     [Fact]
     public void CourseLevel_RacedTwice_FirstRunIsTheBestAndItsGhostDrivesTheSecondPoseForPose()
     {
-        StartLevelOne(dataDir);
+        StartLevelOne();
         Assert.True(Stage.StepUntil(() => CompleteScreenOpen, 150));
         Stage.Step();
         var run = Stage.FindOfType<RunBests>()!;
@@ -69,7 +64,7 @@ public class CourseBestsTests : IDisposable
         Assert.True(splits[0] < splits[1] && splits[1] < splits[2]);
         Assert.True(File.Exists(GhostRun.PathFor(1, 0)));
 
-        StartLevelOne(dataDir);
+        StartLevelOne();
         Stage.Step(2);
         var ghost = Stage.FindOfType<GhostCar>();
         Assert.NotNull(ghost);
@@ -95,12 +90,5 @@ public class CourseBestsTests : IDisposable
         Assert.False(screen.NewBestBadge!.ActiveSelf);
         Assert.Equal(stars, PersonalBests.BestTime(1, 0));
         Assert.Equal(PersonalBests.FormatTime(hud.timer), screen.RunTimeText!.Text);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 }

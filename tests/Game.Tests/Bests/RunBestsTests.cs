@@ -35,9 +35,8 @@ public class LineDriver : Component
 /// screen's best-time plate. The level's guide comes from a content folder of the test's own,
 /// holding a guide that drives a line of its own. Each test starts from the process start state.
 /// </summary>
-public class RunBestsTests : IDisposable
+public class RunBestsTests : ProcessFixture
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-bests-" + Guid.NewGuid().ToString("N"));
     private readonly string contentDir = Path.Combine(Path.GetTempPath(), "ramprush-bests-content-" + Guid.NewGuid().ToString("N"));
     private HUDMenuController hud = null!;
     private SceneObject car = null!;
@@ -48,9 +47,8 @@ public class RunBestsTests : IDisposable
     private readonly Dictionary<string, SceneObject> gates = new();
     private static readonly float[] Shares = { 0.2f, 0.5f, 0.8f };
 
-    public RunBestsTests()
+    public RunBestsTests() : base("bests", emptyScene: false)
     {
-        Directory.CreateDirectory(dataDir);
         Restart();
         Directory.CreateDirectory(Path.GetDirectoryName(GuidePath)!);
         File.WriteAllBytes(GuidePath, GuideRun().ToBytes());
@@ -70,9 +68,7 @@ public class RunBestsTests : IDisposable
 
     private void Restart()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = dataDir;
-        Stage.ThrowHookFailures = true;
+        StartProcess();
         Stage.RegisterScene(1, "GamePlay01", BuildScene);
         DataCentre.EnvID = 1;
         DataCentre.CurrentLevel = 4;
@@ -391,11 +387,9 @@ public class RunBestsTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ProcessState.Reset();
-        foreach (var dir in new[] { dataDir, contentDir })
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
+        try { Directory.Delete(contentDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        base.Dispose();
     }
 }

@@ -16,26 +16,19 @@ namespace RampRush.Game.Tests.Driving;
 /// checkpoints and four respawn poses each, a HUD with the parts the level run touches, the
 /// finish camera and the nitro button. Each test starts from the process start state.
 /// </summary>
-public abstract class CourseFixture : IDisposable
+public abstract class CourseFixture : ProcessFixture
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-course-" + Guid.NewGuid().ToString("N"));
     protected GameMaster Master = null!;
     protected HUDMenuController Hud = null!;
     protected Booster Nitro = null!;
     protected readonly List<SceneObject> Cars = new();
 
-    protected CourseFixture()
-    {
-        Directory.CreateDirectory(DataDir);
-        Restart();
-    }
+    protected CourseFixture() : base("course", emptyScene: false) => Restart();
 
     /// <summary>As if the game quit and started again on the same data directory.</summary>
     protected void Restart()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = DataDir;
-        Stage.ThrowHookFailures = true;
+        StartProcess();
         Stage.RegisterScene(1, "GamePlay01", BuildScene);
         Stage.RegisterScene(3, "FreeRoam", static () => { });
     }
@@ -159,11 +152,5 @@ public abstract class CourseFixture : IDisposable
         var v = new SceneObject(tag + "Volume") { Tag = tag };
         firstChild?.SetParent(v, keepWorldPose: true);
         return v;
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

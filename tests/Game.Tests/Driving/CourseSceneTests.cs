@@ -83,6 +83,7 @@ public class CourseSceneTests : WholeGameTestBase
     [Fact]
     public void CourseScene_BrokenLevelFile_IsOneErrorLineAndAPlainCourse()
     {
+        ExpectError("unknown key \"finnish\"");
         var content = Path.Combine(DataDir, "content");
         foreach (var f in Directory.GetFiles(Path.Combine(LevelLibrary.ContentRoot, "levels", "mode1")))
         {

@@ -14,18 +14,13 @@ using RampRush.Game.State;
 namespace RampRush.Game.Tests.Driving;
 
 /// <summary>The free-roam controller on its own: a HUD label and a few cars.</summary>
-public class FreeRoamControllerTests : IDisposable
+public class FreeRoamControllerTests : ProcessFixture
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-freeroam-" + Guid.NewGuid().ToString("N"));
     private readonly UiLabel label;
     private readonly List<SceneObject?> cars = new();
 
-    public FreeRoamControllerTests()
+    public FreeRoamControllerTests() : base("freeroam", emptyScene: false)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        Stage.ThrowHookFailures = true;
         var hud = new SceneObject("HUD", null, active: false);
         label = new SceneObject("TimeLabel", hud).Add<UiLabel>();
         hud.Add<HUDMenuController>(h => h.TimeLabel = label);
@@ -35,12 +30,6 @@ public class FreeRoamControllerTests : IDisposable
             car.Add<RigidBody>(b => b.IsKinematic = true);
             cars.Add(car);
         }
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     private freemodeController Start(int vehicle = 0)

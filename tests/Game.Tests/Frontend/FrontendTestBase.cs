@@ -6,19 +6,12 @@ using RampRush.SimulatedSdks.Ads;
 namespace RampRush.Game.Tests.Frontend;
 
 /// <summary>Each test starts from the process start state, in an empty scene with its own data directory.</summary>
-public abstract class FrontendTestBase : IDisposable
+public abstract class FrontendTestBase : ProcessFixture
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-frontend-" + Guid.NewGuid().ToString("N"));
     protected readonly SoundLog Sounds;
 
-    protected FrontendTestBase()
+    protected FrontendTestBase() : base("frontend", emptyScene: true)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.RegisterScene(0, "Empty", static () => { });
-        Stage.LoadSceneNow(Stage.FindScene(0)!);
-        Stage.ThrowHookFailures = true;
         Sounds = new SceneObject("AudioManager").Add<SoundLog>();
     }
 
@@ -57,11 +50,10 @@ public abstract class FrontendTestBase : IDisposable
         Stage.Step(30);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         LaunchOptions.Dev = false;
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        base.Dispose();
     }
 }
 

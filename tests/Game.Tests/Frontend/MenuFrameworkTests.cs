@@ -15,18 +15,13 @@ public class ScreenB : ScreenA { }
 public class SubScreen : ScreenA { }
 public class Loading : IMenuController { protected override void OnFrame() { } }
 
-public class MenuFrameworkTests : IDisposable
+public class MenuFrameworkTests : ProcessFixture
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-menu-" + Guid.NewGuid().ToString("N"));
     private MenuManager manager = null!;
     private Loading loading = null!;
 
-    public MenuFrameworkTests()
+    public MenuFrameworkTests() : base("menu", emptyScene: false)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        Stage.ThrowHookFailures = true;
         Stage.RegisterScene(0, "One", () => Screens());
         Stage.RegisterScene(1, "Two", () => Screens());
         Stage.RegisterScene(2, "WithCopy", () => { Screens(); new SceneObject("MenuManager").Add<MenuManager>(); });
@@ -34,12 +29,6 @@ public class MenuFrameworkTests : IDisposable
         loading = new SceneObject("LoadingScreen", root, active: false).Add<Loading>();
         manager = root.Add<MenuManager>(m => { m.LoadingScreen = loading; m.SwitchMenuDelay = 0.5f; });
         Stage.LoadSceneNow(Stage.FindScene(0)!);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     private static void Screens() { }
@@ -164,6 +153,7 @@ public class MenuFrameworkTests : IDisposable
     [Fact]
     public void LoadScene_UnknownScene_DoesNotLeaveOverlayUp()
     {
+        ExpectError("Scene \"NoSuchScene\" is not in the build list");
         manager.LoadScene("NoSuchScene");
         Stage.Step(2);
         Assert.False(loading.Owner.ActiveSelf);

@@ -21,6 +21,7 @@ public class AdConfigTests : AdsTestBase
     [InlineData("[1, 2]", "not valid JSON")]
     public void DamagedFile_OneErrorLineAndDefaults(string text, string expected)
     {
+        ExpectError("ad-settings.json: ");
         var config = AdConfig.Parse(text, "ad-settings.json");
         Assert.Contains(PlatformLog.Lines, l => l.StartsWith("[E] ad-settings.json", StringComparison.Ordinal) && l.Contains(expected, StringComparison.Ordinal));
         Assert.Equal(AdPlatform.Android, config.platform);
@@ -30,6 +31,7 @@ public class AdConfigTests : AdsTestBase
     [Fact]
     public void BadEntries_EachNamedInOneErrorLine_RestStillRead()
     {
+        ExpectError("ad-settings.json: ");
         var config = AdConfig.Parse("""
             {
               "isTestAds": "yes",
@@ -56,6 +58,7 @@ public class AdConfigTests : AdsTestBase
     [Fact]
     public void MissingFile_ErrorLineAndTheGameStillBuildsItsAdvertising()
     {
+        ExpectError("nowhere.json: cannot be read");
         var config = AdConfig.Load(Path.Combine(DataDir, "nowhere.json"));
         Assert.True(Logged("[E] "));
         BuildAds(config);

@@ -208,6 +208,7 @@ public class AdManagerTests : AdsTestBase
     [Fact]
     public void MissingAdapter_LogsOneErrorAndStartsNoNetwork()
     {
+        ExpectError("is missing; no ad network is started");
         var config = Config();
         AdsBootstrap.StartNetworks(config);
         var root = new SceneObject("AdManager");

@@ -7,7 +7,6 @@ namespace RampRush.Game.Tests.Monetisation;
 public class AdmobHandlerTests : AdsTestBase
 {
     private AdmobHandler Admob => Manager.admobHandler!;
-    private static BannerState? Shown(string unitSuffix) => AdOverlay.Banners.FirstOrDefault(b => b.UnitId.EndsWith(unitSuffix, StringComparison.Ordinal));
 
     [Fact]
     public void Initialise_OnMainThreadAfterSdkThreadAnswers_LogsAndRequestsAppOpen()

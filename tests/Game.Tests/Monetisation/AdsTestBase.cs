@@ -11,28 +11,13 @@ namespace RampRush.Game.Tests.Monetisation;
 /// directory. <see cref="BuildAds"/> brings up the advertising as the game does, from the
 /// shipped settings file, with network timings the test chooses.
 /// </summary>
-public abstract class AdsTestBase : IDisposable
+public abstract class AdsTestBase : ProcessFixture
 {
     protected const float Dt = 1f / 60f;
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-ads-" + Guid.NewGuid().ToString("N"));
     protected AdManager Manager = null!;
     protected RewardManager Rewards = null!;
 
-    protected AdsTestBase()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.RegisterScene(0, "Empty", static () => { });
-        Stage.RegisterScene(1, "Other", static () => { });
-        Stage.LoadSceneNow(Stage.FindScene(0)!);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
+    protected AdsTestBase() : base("ads", emptyScene: true) => Stage.RegisterScene(1, "Other", static () => { });
 
     /// <summary>The shipped settings, with every network starting at once and loading after <paramref name="latency"/> seconds.</summary>
     protected static AdConfig Config(float latency = 0.5f, Action<AdConfig>? tweak = null)

@@ -28,6 +28,7 @@ public class PrefsStoreDamageTests : StateTestBase
     [Theory, MemberData(nameof(DamagedFiles))]
     public void StartUp_DamagedEntry_KeepsWellFormedEntriesWithOneLinePerBadEntry(string name, string content, string[] expected)
     {
+        ExpectError("Unsupported type: ");
         WriteRecord(content + "\n");
 
         Assert.True(7 == PrefsStore.GetInt("Good", 0), name);
@@ -73,6 +74,7 @@ public class PrefsStoreDamageTests : StateTestBase
     [Fact]
     public void DataCentreLoad_DamagedFile_KeepsGoodKeysAndStartValuesForTheRest()
     {
+        ExpectError("Unsupported type: ");
         WriteRecord("Coins : 250 : System.Int32 ; Score : ?? : System.Int32 ; VehicleUnlocked3 : True : System.Boolean ; MUSIC : 0.3 : Sys\n");
 
         DataCentre.Load();
@@ -91,6 +93,7 @@ public class PrefsStoreDamageTests : StateTestBase
     [Fact]
     public void StartUp_WriteCutAtAnyByte_KeepsEveryEntryWhoseThreeFieldsAreWhole()
     {
+        ExpectError("Unsupported type: ");
         DataCentre.Coins = 2400;
         DataCentre.LastDateAd1 = "12:30;x";
         DataCentre.Load();

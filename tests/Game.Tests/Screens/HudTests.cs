@@ -17,9 +17,8 @@ public class RaisedScreen : IMenuController { }
 public class FailScreen : IMenuController { }
 
 /// <summary>The HUD as a driving scene builds it, over a car on an empty scene.</summary>
-public abstract class HudFixture : IDisposable
+public abstract class HudFixture : ProcessFixture
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-hud-" + Guid.NewGuid().ToString("N"));
     protected HudParts Parts = null!;
     protected HUDMenuController Hud => Parts.Hud;
     protected SceneObject Car = null!;
@@ -28,12 +27,8 @@ public abstract class HudFixture : IDisposable
     protected RaisedScreen Complete = null!;
     protected FailScreen Failed = null!;
 
-    protected HudFixture()
+    protected HudFixture() : base("hud", emptyScene: false)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.ThrowHookFailures = true;
         Stage.RegisterScene(1, "GamePlay01", static () => { });
         Stage.LoadSceneNow(Stage.FindScene(1)!);
         playercontroller.RecordActiveScene();
@@ -62,12 +57,6 @@ public abstract class HudFixture : IDisposable
     }
 
     protected static void Seconds(float s) => Stage.Step((int)Math.Round(s * 60));
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
 }
 
 public class HudTests : HudFixture

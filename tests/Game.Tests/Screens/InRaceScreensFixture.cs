@@ -17,9 +17,8 @@ namespace RampRush.Game.Tests.Screens;
 /// and a level run standing by. Scenes 1 to 4 and the main menu are empty scenes that record
 /// which one was loaded.
 /// </summary>
-public abstract class InRaceScreensFixture : IDisposable
+public abstract class InRaceScreensFixture : ProcessFixture
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-inrace-" + Guid.NewGuid().ToString("N"));
     protected HudParts HudParts = null!;
     protected HUDMenuController Hud => HudParts.Hud;
     protected InRaceParts Screens = null!;
@@ -27,12 +26,8 @@ public abstract class InRaceScreensFixture : IDisposable
     protected MenuManager Menus = null!;
     protected readonly List<string> Loaded = new();
 
-    protected InRaceScreensFixture()
+    protected InRaceScreensFixture() : base("inrace", emptyScene: false)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.ThrowHookFailures = true;
         foreach (var (index, name) in new[] { (1, "GamePlay01"), (2, "GamePlay02"), (3, "FreeRoam"), (4, "FreeRoam"), (6, "MainMenu") })
             Stage.RegisterScene(index, name, () => Loaded.Add(name + "#" + index));
         Stage.LoadSceneNow(Stage.FindScene(1)!);
@@ -101,10 +96,4 @@ public abstract class InRaceScreensFixture : IDisposable
     protected static int Played(string sound) => AudioManager.instance!.sounds.First(s => s.name == sound).source!.PlayCount;
     protected static float Scale { get => GameTime.Scale; set => GameTime.Scale = value; }
     protected string AnalyticsFile => Path.Combine(DataDir, "analytics.jsonl");
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
 }

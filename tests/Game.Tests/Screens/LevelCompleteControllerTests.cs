@@ -311,23 +311,9 @@ public class LevelCompleteControllerTests : InRaceScreensFixture
 }
 
 /// <summary>The first level of mode 1 driven by the built-in driver in the real course scene, from a fresh data directory.</summary>
-public class LevelCompleteInCourseTests : IDisposable
+public class LevelCompleteInCourseTests : ProcessFixture
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-complete-" + Guid.NewGuid().ToString("N"));
-
-    public LevelCompleteInCourseTests()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public LevelCompleteInCourseTests() : base("complete", emptyScene: false) => GameBootstrap.Prepare();
 
     [Fact]
     public void FirstLevel_DrivenToTheFinish_PaysUnlocksAndRecordsTheStarsInTheFile()
@@ -342,7 +328,7 @@ public class LevelCompleteInCourseTests : IDisposable
         Assert.True(Stage.StepUntil(() => (screen = LevelCompleteController.instance) is { IsActive: true }, 180), "the level was not completed");
         Stage.Step(2);
 
-        var record = File.ReadAllText(Path.Combine(dataDir, "a.bin"));
+        var record = File.ReadAllText(Path.Combine(DataDir, "a.bin"));
         int stars = screen!.coinStars;
         Assert.Contains($"LevelsStar_010 : {stars} :", record);
         Assert.Contains("LevelsMode_011 : 1 :", record);

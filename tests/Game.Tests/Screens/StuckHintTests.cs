@@ -153,15 +153,12 @@ public class StuckHintTests : HudFixture
 }
 
 /// <summary>The real first level of mode 1 driven by the built-in driver: a car that keeps moving gets no hint.</summary>
-public class StuckHintCourseTests : IDisposable
+public class StuckHintCourseTests() : ProcessFixture("stuck", emptyScene: false)
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ramprush-stuck-" + Guid.NewGuid().ToString("N"));
 
     private void StartLevelOne(bool autopilot)
     {
-        ProcessState.Reset();
-        Directory.CreateDirectory(dataDir);
-        DeviceServices.DataDirectory = dataDir;
+        StartProcess();
         GameBootstrap.Prepare();
         LaunchOptions.Autopilot = autopilot;
         DataCentre.Load();
@@ -196,12 +193,5 @@ public class StuckHintCourseTests : IDisposable
             return LevelCompleteController.instance is { IsActive: true };
         }, 150));
         Assert.False(hinted);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 }

@@ -91,6 +91,7 @@ public class AnalyticsTests : ServicesTestBase
     [InlineData(DependencyStatus.Missing, true)]
     public void StartUp_LogsAnUnavailableDependency_AndEnablesCollectionEitherWay(DependencyStatus status, bool logged)
     {
+        if (logged) ExpectError("Could not resolve all analytics dependencies");
         AnalyticsService.CheckReports = status;
         AnalyticsService.SetAnalyticsCollectionEnabled(false);
 

@@ -21,6 +21,8 @@ public class MarketingIconTests : ServicesTestBase
     [InlineData(2027, 3, 1, 12, 0, true)]
     public void Icons_HiddenBeforeTheReleaseDate_AllShownFromIt(int y, int mo, int d, int h, int mi, bool shown)
     {
+        // The advertising here only carries the release date: without its networks it says so once.
+        ExpectError("is missing; no ad network is started");
         new SceneObject("AdManager").Add<AdManager>(a => { a.Year = 2026; a.Month = 12; a.Day = 24; });
         DeviceClock.Fixed = new DateTime(y, mo, d, h, mi, 0);
         var icons = MakeScreen();

@@ -6,26 +6,9 @@ using RampRush.SimulatedSdks.PlayGames;
 namespace RampRush.Game.Tests.Services;
 
 /// <summary>Each test starts from the process start state, in an empty scene, with its own data directory.</summary>
-public abstract class ServicesTestBase : IDisposable
+public abstract class ServicesTestBase : ProcessFixture
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-services-" + Guid.NewGuid().ToString("N"));
-
-    protected ServicesTestBase()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-        Stage.ThrowHookFailures = true;
-        Stage.RegisterScene(0, "Empty", static () => { });
-        Stage.RegisterScene(1, "Other", static () => { });
-        Stage.LoadSceneNow(Stage.FindScene(0)!);
-    }
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
+    protected ServicesTestBase() : base("services", emptyScene: true) => Stage.RegisterScene(1, "Other", static () => { });
 
     protected static readonly string[] TestIds = Enumerable.Range(1, GPGManager.AchievementCount).Select(i => $"ach_{i:00}").ToArray();
     protected const string TestBoard = "board_best";

@@ -47,6 +47,7 @@ public class StoreLinksTests : ServicesTestBase
     [InlineData("{ \"rateUs\": ", "content/services/store-links.json")]
     public void StoreLinks_BadFile_IsOneClearErrorAndOpensNothing(string json, string mentioned)
     {
+        ExpectError(mentioned);
         var dir = Path.Combine(DataDir, "content", "services");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "store-links.json"), json);
@@ -71,6 +72,7 @@ public class StoreLinksTests : ServicesTestBase
     [InlineData("{ \"achievements\": [] }", "\"leaderboardId\" is missing")]
     public void PlayGamesSettings_BadFile_IsOneClearError_AndNoIdsAreUsed(string json, string mentioned)
     {
+        ExpectError(mentioned);
         var dir = Path.Combine(DataDir, "content", "services");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "playgames.json"), json);

@@ -6,24 +6,12 @@ using RampRush.Game.State;
 namespace RampRush.Game.Tests.State;
 
 /// <summary>Each test starts from the process start state with an empty data directory of its own.</summary>
-public abstract class StateTestBase : IDisposable
+public abstract class StateTestBase() : ProcessFixture("state", emptyScene: false)
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "ramprush-state-" + Guid.NewGuid().ToString("N"));
     protected string RecordPath => Path.Combine(DataDir, "a.bin");
 
-    protected StateTestBase()
-    {
-        ProcessState.Reset();
-        Directory.CreateDirectory(DataDir);
-        DeviceServices.DataDirectory = DataDir;
-    }
-
     /// <summary>As if the game quit and started again on the same data directory.</summary>
-    protected void Restart()
-    {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = DataDir;
-    }
+    protected void Restart() => StartProcess();
 
     protected void WriteRecord(string content) => File.WriteAllText(RecordPath, content, new UTF8Encoding(false));
 
@@ -47,11 +35,4 @@ public abstract class StateTestBase : IDisposable
     }
 
     protected static int WarningCount() => PlatformLog.Lines.Count(l => l.StartsWith("[W] ", StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
-    }
 }
