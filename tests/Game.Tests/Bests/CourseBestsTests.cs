@@ -31,7 +31,7 @@ public class CourseBestsTests() : ProcessFixture("course-bests", emptyScene: fal
     [Fact]
     public void CourseLevel_BestsAreKept_AsTheHudGivesWay_BeforeTheCompleteScreenOpensAndSaves()
     {
-        StartLevelOne(dataDir);
+        StartLevelOne();
         Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: false }, 150));
         var run = Stage.FindOfType<RunBests>()!;
         Assert.True(run.Completed);

@@ -58,7 +58,7 @@ public class AdConfigTests : AdsTestBase
     [Fact]
     public void MissingFile_ErrorLineAndTheGameStillBuildsItsAdvertising()
     {
-        ExpectError("nowhere.json: cannot be read");
+        ExpectError("nowhere.json: is missing");
         var config = AdConfig.Load(Path.Combine(DataDir, "nowhere.json"));
         Assert.True(Logged("[E] "));
         BuildAds(config);
