@@ -23,10 +23,10 @@ public static class WorkshopRace
     public static string CourseName => CoursePath == null ? "" : Path.GetFileNameWithoutExtension(CoursePath);
     public static WorkshopProof? Proof { get; private set; }
 
-    // The one record entry a course run moves (the checkpoint reached): put back when the run ends.
-    private static int savedRespawnIndex;
+    // The record entries a course run moves (the checkpoint reached, the HUD's intro flag): put back when the run ends.
+    private static int savedRespawnIndex, savedRunAnimation = 1;
 
-    static WorkshopRace() => ProcessState.RegisterReset(static () => { CoursePath = null; Proof = null; savedRespawnIndex = 0; });
+    static WorkshopRace() => ProcessState.RegisterReset(static () => { CoursePath = null; Proof = null; savedRespawnIndex = 0; savedRunAnimation = 1; });
 
     /// <summary>Loads the race scene for a course file.</summary>
     public static void Start(string coursePath)
@@ -43,14 +43,16 @@ public static class WorkshopRace
         Proof = WorkshopLibrary.ReadProof(CoursePath);
         DataCentre.Load();
         savedRespawnIndex = DataCentre.respawnerindex;
+        savedRunAnimation = DataCentre.RunAnimation;
     }
 
     /// <summary>The run is over (finished, failed or left): the record is put back exactly as the race found it.</summary>
     public static void EndRun()
     {
         DataCentre.Load();
-        if (DataCentre.respawnerindex == savedRespawnIndex) return;
+        if (DataCentre.respawnerindex == savedRespawnIndex && DataCentre.RunAnimation == savedRunAnimation) return;
         DataCentre.respawnerindex = savedRespawnIndex;
+        DataCentre.RunAnimation = savedRunAnimation;
         DataCentre.Save();
     }
 
@@ -76,5 +78,13 @@ public static class WorkshopRace
         hud.LevelFailed = failed;
         foreach (var s in new IMenuController[] { result, failed })
             if (!hud.LegalMenus.Contains(s)) hud.LegalMenus.Add(s);
+        // Made after the HUD, so it goes after it when the scene is left and has the last word on the record.
+        new SceneObject("WorkshopRecordGuard").Add<WorkshopRecordGuard>();
     }
+}
+
+/// <summary>Leaving the race scene by any way puts the record back as the race found it.</summary>
+public sealed class WorkshopRecordGuard : Component
+{
+    protected override void OnDeactivated() => WorkshopRace.EndRun();
 }
