@@ -37,6 +37,9 @@ public static class WorkshopCourses
         return $"{e.Setting.ToUpperInvariant()}   {pace}   best {best}";
     }
 
+    /// <summary>A line cut to the row's width; the whole error is in the log.</summary>
+    public static string Fit(string line, int most = 64) => line.Length <= most ? line : line[..(most - 3)] + "...";
+
     /// <summary>Builds the list screen (the scene's one screen).</summary>
     public static WorkshopCoursesController BuildScene()
     {
@@ -139,8 +142,9 @@ public class WorkshopCoursesController : IMenuController
             if (!shown) continue;
             var e = Entries[index];
             row.Name.Text = e.Name;
-            row.Info.Text = WorkshopCourses.Describe(e);
-            row.Info.Color = e.Broken ? UiPalette.Stop : UiPalette.TextDim;
+            row.Info.Text = WorkshopCourses.Fit(WorkshopCourses.Describe(e));
+            // Dark ink on the lit row, so the chosen course's line stays readable.
+            row.Info.Color = index == Selected ? UiPalette.Ink : e.Broken ? UiPalette.Stop : UiPalette.TextDim;
             row.Button.Style = index == Selected ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
         }
         if (Empty != null) Empty.Owner.SetActive(Entries.Count == 0);
