@@ -18,6 +18,7 @@ public class WorkshopRaceTests
         var folder = Path.Combine(journey.Data, "workshop");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "Coast copy.json"), Course(30));
+        File.WriteAllText(Path.Combine(folder, "Hand edited.json"), Course(30).Replace("\"finish\"", "\"finnish\""));
 
         journey.Play("workshop-race.txt");
 
