@@ -59,4 +59,20 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         Assert.Equal(result.Time, list.Entries[0].BestTime);
         Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
     }
+
+    [Fact]
+    public void GivenUp_ShowsItsOwnFailPanel_NotTheLevelFailScreen_AndLeavesTheRecordAsItWas()
+    {
+        StartRace();
+        Stage.Step(9 * 60);
+        HUDMenuController.instance!.gameOver();
+
+        Assert.True(Stage.StepUntil(() => Stage.FindOfType<WorkshopFailController>() != null, 5));
+        Assert.Null(Stage.FindOfType<LevelFailController>());
+        Assert.Null(Stage.FindOfType<WorkshopResultController>());
+        Assert.True(float.IsNaN(PersonalBests.WorkshopBestTime("Coast copy")));
+        Stage.FindOfType<WorkshopFailController>()!.Home();
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == WorkshopCourses.SceneName, 20));
+        Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
+    }
 }
