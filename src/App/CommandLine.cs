@@ -36,6 +36,7 @@ public sealed class LaunchArguments
     public int? Workers { get; set; }
     public bool ResultsAsJson { get; set; }
     public bool FromCheckpoints { get; set; }
+    public string? WorkshopDir { get; set; }
 }
 
 /// <summary>Reads the command line. Every mistake is a <see cref="LaunchException"/> with one clear line.</summary>
@@ -66,6 +67,7 @@ public static class CommandLine
           --help               this list
         RampRush verify-levels [--data-dir DIR] [--driver autopilot|novice] [--car stock|upgraded]
                                [--levels M.L,M,...] [--from-checkpoints] [--workers N] [--results-as-json]
+                               [--workshop DIR]
                                drives the course levels headless with a built-in driver, one line per level in
                                level order; exit 0 when every level met its goal for that driver, 1 when not
           --driver D           autopilot (the default) or novice: see "Adding a level"
@@ -75,6 +77,9 @@ public static class CommandLine
                                respawned car goes on (the line shows the worst of the three)
           --workers N          how many processes share the levels (default: one per core; 1 drives them here)
           --results-as-json    one JSON object per level instead of the line, and no summary
+          --workshop DIR       drive every course file (*.json) in DIR instead, one line each: its time and its
+                               stars by its proof's pace, or "broken:" and its first error; exit 1 when any
+                               course is broken or not finished, 2 when DIR is not a folder
         """;
 
     /// <summary>The smallest headless frame step: ten thousand frames a simulated second.</summary>
@@ -101,9 +106,9 @@ public static class CommandLine
                 throw new LaunchException($"Unexpected argument \"{option}\" (see --help)");
             if (!seen.Add(option))
                 throw new LaunchException($"{option} is given twice");
-            bool sweepOption = option is "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints";
+            bool sweepOption = option is "--car" or "--levels" or "--workers" or "--results-as-json" or "--from-checkpoints" or "--workshop";
             if (a.VerifyLevels && !sweepOption && option is not ("--data-dir" or "--help" or "--driver"))
-                throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints and --workers, not {option}");
+                throw new LaunchException($"verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints, --workers and --workshop, not {option}");
             if (!a.VerifyLevels && sweepOption)
                 throw new LaunchException($"{option} goes with verify-levels (see --help)");
 
@@ -178,12 +183,15 @@ public static class CommandLine
                     break;
                 case "--results-as-json": a.ResultsAsJson = true; break;
                 case "--from-checkpoints": a.FromCheckpoints = true; break;
+                case "--workshop": a.WorkshopDir = NonEmpty(option, Value()); break;
                 default: throw new LaunchException($"Unknown option {option} (see --help)");
             }
         }
 
         if (seen.Contains("--driver") && !a.VerifyLevels && !a.Autopilot)
             throw new LaunchException("--driver goes with verify-levels or --autopilot (see --help)");
+        if (a.WorkshopDir != null && (a.Levels != null || a.FromCheckpoints || a.ResultsAsJson || a.Workers != null))
+            throw new LaunchException("--workshop drives the course files of a folder: it takes no --levels, --from-checkpoints, --workers or --results-as-json");
         if (a.Screenshot != null && a.Headless)
             throw new LaunchException("--screenshot needs the window: leave out --headless");
         return a;

@@ -17,6 +17,7 @@ public static class LevelSweep
 
     public static int Run(LaunchArguments args, string dataDir, TextWriter output)
     {
+        if (args.WorkshopDir != null) return RunWorkshop(args, dataDir, output);
         var watch = Stopwatch.StartNew();
         var levels = args.Levels ?? LevelVerifier.AllLevels().ToList();
         int workers = Math.Clamp(args.Workers ?? Environment.ProcessorCount, 1, levels.Count);
@@ -54,6 +55,26 @@ public static class LevelSweep
             $", driver {Name(args.Driver)}, car 0 {(args.UpgradedCar ? "upgraded" : "stock")}{(args.FromCheckpoints ? ", from each checkpoint" : "")}, {workers} worker{(workers == 1 ? "" : "s")}");
         output.WriteLine(missed.Count == 0 ? "every level met its goal" : $"{missed.Count} level(s) missed their goal");
         return missed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every course file of a folder, by name, one after another here: workshop folders are small.</summary>
+    private static int RunWorkshop(LaunchArguments args, string dataDir, TextWriter output)
+    {
+        var folder = args.WorkshopDir!;
+        if (!Directory.Exists(folder)) throw new LaunchException($"--workshop needs a folder of course files: {folder} is not a folder");
+        var watch = Stopwatch.StartNew();
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.OrdinalIgnoreCase).ToList();
+        int failed = 0;
+        foreach (var file in files)
+        {
+            var r = Game.Workshop.WorkshopProving.Run(file, Path.Combine(dataDir, "verify-workshop"), args.Driver, args.UpgradedCar);
+            if (!r.Finished) failed++;
+            output.WriteLine(r.Line);
+            output.Flush();
+        }
+        output.WriteLine($"{files.Count} course{(files.Count == 1 ? "" : "s")} in {watch.Elapsed.TotalSeconds:0.0} s, driver {Name(args.Driver)}");
+        output.WriteLine(failed == 0 ? "every course finished" : $"{failed} course(s) broken or not finished");
+        return failed == 0 ? 0 : 1;
     }
 
     private static string Name(BuiltInDriver d) => d == BuiltInDriver.Novice ? "novice" : "autopilot";

@@ -37,7 +37,7 @@ public class LaunchTests
     [InlineData("--headless --script {dir}/s.txt", "key-down Esc\nkey-up Escape\nkey-up Back", "s.txt line 3: key-up Escape with no key-down Escape before it")]
     [InlineData("--headless --script {dir}/s.txt", "load-scene Nowhere", "s.txt line 1: scene \"Nowhere\" is not in the build list")]
     [InlineData("--screenshot {dir}/a.png --headless", "", "--screenshot needs the window")]
-    [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints and --workers, not --frames")]
+    [InlineData("verify-levels --frames 3", "", "verify-levels takes only --data-dir, --driver, --car, --levels, --from-checkpoints, --workers and --workshop, not --frames")]
     [InlineData("verify-levels --driver expert", "", "--driver is autopilot or novice, not \"expert\"")]
     [InlineData("verify-levels --car tuned", "", "--car is stock or upgraded, not \"tuned\"")]
     [InlineData("verify-levels --levels 1.31", "", "--levels takes MODE.LEVEL or MODE items")]

@@ -113,6 +113,12 @@ public sealed class GhostRun
 
     public static string PathFor(int mode, int level) => Path.Combine(DeviceServices.DataDirectory, FileName(mode, level));
 
+    /// <summary>A workshop course's ghost, by course name (a course name is a plain file name).</summary>
+    public static string WorkshopPath(string course) => Path.Combine(DeviceServices.DataDirectory, $"ghost-workshop-{course}.bin");
+
+    /// <summary>Where <see cref="Save"/> writes: the level's ghost file unless set (a workshop course's).</summary>
+    public string? SavePath { get; init; }
+
     /// <summary>The run as its file holds it (little-endian: a header, then x y z and the rotation per sample); empty without samples.</summary>
     public byte[] ToBytes()
     {
@@ -135,7 +141,7 @@ public sealed class GhostRun
     public bool Save()
     {
         if (Count == 0) return false;
-        var path = PathFor(Mode, Level);
+        var path = SavePath ?? PathFor(Mode, Level);
         try { AtomicFile.WriteAllBytes(path, ToBytes()); return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -150,6 +156,14 @@ public sealed class GhostRun
         var path = PathFor(mode, level);
         if (!File.Exists(path)) return null;
         return Read(path, Path.GetFileName(path), mode, level, "no ghost on this level until a new best");
+    }
+
+    /// <summary>A workshop course's saved ghost; null when there is none, a warning line when damaged.</summary>
+    public static GhostRun? LoadWorkshop(string course, int mode, int level)
+    {
+        var path = WorkshopPath(course);
+        if (!File.Exists(path)) return null;
+        return Read(path, Path.GetFileName(path), mode, level, "no ghost on this course until a new best");
     }
 
     // ---- the guide: the built-in driver's run, shipped beside the level ----

@@ -38,10 +38,13 @@ public static class PersonalBests
     public const string DamagedCopyName = FileName + ".damaged";
 
     private static Dictionary<(int Mode, int Level), LevelBest>? table;
+    // The player's own courses, by course name: their own keys, never mixed with the modes' levels.
+    private static readonly Dictionary<string, LevelBest> workshop = new(StringComparer.Ordinal);
+    public const string WorkshopPrefix = "workshop:";
     // The file on disk held something that did not read: it is copied aside before it is replaced.
     private static bool damagedOnDisk;
 
-    static PersonalBests() => ProcessState.RegisterReset(static () => { table = null; damagedOnDisk = false; });
+    static PersonalBests() => ProcessState.RegisterReset(static () => { table = null; workshop.Clear(); damagedOnDisk = false; });
 
     private static string FilePath => Path.Combine(DeviceServices.DataDirectory, FileName);
 
@@ -62,6 +65,24 @@ public static class PersonalBests
 
     public static bool HasStockCarBadge(int mode, int level) => For(mode, level)?.StockCar ?? false;
 
+    /// <summary>A workshop course's bests, or null before its first finished run.</summary>
+    public static LevelBest? ForWorkshop(string name)
+    {
+        EnsureLoaded();
+        return workshop.TryGetValue(name, out var b) ? b : null;
+    }
+
+    public static float WorkshopBestTime(string name) => ForWorkshop(name)?.Time ?? float.NaN;
+
+    /// <summary>A finished run of a workshop course: its time and checkpoint times kept where they beat the stored ones.</summary>
+    public static BestOutcome RecordWorkshop(string name, float time, ReadOnlySpan<float> splits)
+    {
+        EnsureLoaded();
+        if (!IsTime(time) || name.Length == 0) return new BestOutcome(false, WorkshopBestTime(name), WorkshopBestTime(name), false);
+        if (!workshop.TryGetValue(name, out var best)) workshop[name] = best = new LevelBest();
+        return Keep(best, time, splits, earned: false);
+    }
+
     /// <summary>True when car <paramref name="car"/> has none of its four upgrades bought (every level at its first step).</summary>
     public static bool IsStockCar(int car)
     {
@@ -81,7 +102,11 @@ public static class PersonalBests
         if (!IsCourseLevel(mode, level) || !IsTime(time))
             return new BestOutcome(false, BestTime(mode, level), BestTime(mode, level), false);
         if (!table!.TryGetValue((mode, level), out var best)) table[(mode, level)] = best = new LevelBest();
+        return Keep(best, time, splits, stars >= 3 && stockCar && !best.StockCar);
+    }
 
+    private static BestOutcome Keep(LevelBest best, float time, ReadOnlySpan<float> splits, bool earned)
+    {
         bool changed = false;
         float previous = best.Time;
         bool newBest = float.IsNaN(previous) || time < previous;
@@ -92,7 +117,6 @@ public static class PersonalBests
             best.Splits[i] = splits[i];
             changed = true;
         }
-        bool earned = stars >= 3 && stockCar && !best.StockCar;
         if (earned) { best.StockCar = true; changed = true; }
         if (changed) Save();
         return new BestOutcome(newBest, previous, best.Time, earned);
@@ -142,6 +166,12 @@ public static class PersonalBests
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
             foreach (var (modeKey, modeNode) in root)
             {
+                if (modeKey.StartsWith(WorkshopPrefix, StringComparison.Ordinal))
+                {
+                    if (modeKey.Length > WorkshopPrefix.Length && Parse(modeNode) is { } course) workshop[modeKey[WorkshopPrefix.Length..]] = course;
+                    else skipped++;
+                    continue;
+                }
                 if (!TryNumber(modeKey, "mode", out var mode) || modeNode is not JsonObject levels) { skipped++; continue; }
                 foreach (var (levelKey, levelNode) in levels)
                 {
@@ -155,6 +185,7 @@ public static class PersonalBests
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             table.Clear();
+            workshop.Clear();
             damagedOnDisk = true;
             int kept = Salvage(text);
             PlatformLog.Warning(kept == 0
@@ -172,7 +203,7 @@ public static class PersonalBests
     // A mode's opening or one level's record: the records hold no nested objects, so a whole one
     // is a balanced pair of braces with no brace inside.
     private static readonly Regex RecordPiece = new(
-        @"""mode(\d{1,2})""\s*:\s*\{|""level(\d{1,2})""\s*:\s*(\{[^{}]*\})", RegexOptions.CultureInvariant);
+        @"""mode(\d{1,2})""\s*:\s*\{|""level(\d{1,2})""\s*:\s*(\{[^{}]*\})|""workshop:([A-Za-z0-9 _-]{1,40})""\s*:\s*(\{[^{}]*\})", RegexOptions.CultureInvariant);
 
     /// <summary>Takes every level record that still reads out of a damaged file, under the mode opened before it.</summary>
     private static int Salvage(string text)
@@ -181,6 +212,15 @@ public static class PersonalBests
         foreach (Match m in RecordPiece.Matches(text))
         {
             if (m.Groups[1].Success) { mode = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture); continue; }
+            if (m.Groups[4].Success)
+            {
+                try
+                {
+                    if (Parse(JsonNode.Parse(m.Groups[5].Value)) is { } course) workshop[m.Groups[4].Value] = course;
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { }
+                continue;
+            }
             int shown = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
             if (!IsCourseLevel(mode, shown - 1)) continue;
             try
@@ -189,7 +229,7 @@ public static class PersonalBests
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { }
         }
-        return table!.Count;
+        return table!.Count + workshop.Count;
     }
 
     private static bool TryNumber(string key, string prefix, out int n)
@@ -230,21 +270,24 @@ public static class PersonalBests
     private static void Save()
     {
         var root = new JsonObject();
+        static JsonObject Entry(LevelBest best)
+        {
+            var o = new JsonObject();
+            if (IsTime(best.Time)) o["time"] = best.Time;
+            var splits = new JsonArray();
+            foreach (var s in best.Splits) splits.Add(IsTime(s) ? JsonValue.Create(s) : null);
+            o["splits"] = splits;
+            o["stockCar"] = best.StockCar;
+            return o;
+        }
         foreach (var mode in table!.Keys.Select(k => k.Mode).Distinct().Order())
         {
             var levels = new JsonObject();
             foreach (var ((_, level), best) in table.Where(p => p.Key.Mode == mode).OrderBy(p => p.Key.Level))
-            {
-                var o = new JsonObject();
-                if (IsTime(best.Time)) o["time"] = best.Time;
-                var splits = new JsonArray();
-                foreach (var s in best.Splits) splits.Add(IsTime(s) ? JsonValue.Create(s) : null);
-                o["splits"] = splits;
-                o["stockCar"] = best.StockCar;
-                levels["level" + (level + 1).ToString(CultureInfo.InvariantCulture)] = o;
-            }
+                levels["level" + (level + 1).ToString(CultureInfo.InvariantCulture)] = Entry(best);
             root["mode" + mode.ToString(CultureInfo.InvariantCulture)] = levels;
         }
+        foreach (var (name, best) in workshop.OrderBy(p => p.Key, StringComparer.Ordinal)) root[WorkshopPrefix + name] = Entry(best);
         try
         {
             // What did not read may still be worth something to the player: the damaged file is

@@ -21,6 +21,8 @@ public class RunBests : Component
     public SplitsDisplay? Splits;
     /// <summary>How far along the track each checkpoint lies (0 to 1); taken from the level's track when not set.</summary>
     public float[]? CheckpointShares;
+    /// <summary>The workshop course raced, by name; its bests and ghost are kept under the course's own key, never a level's.</summary>
+    public string? Workshop;
 
     // ---- run state ----
     public int Mode, Level;
@@ -41,6 +43,7 @@ public class RunBests : Component
     public GhostCar? Ghost;
 
     private bool courseLevel;
+    private int trackIndex;
 
     /// <summary>Adds the split plate and the run watcher to a course scene.</summary>
     public static RunBests Build()
@@ -52,8 +55,14 @@ public class RunBests : Component
     protected override void OnFirstFrame()
     {
         Mode = DataCentre.EnvID;
-        Level = DataCentre.CurrentLevel;
+        Level = trackIndex = DataCentre.CurrentLevel;
         courseLevel = PersonalBests.IsCourseLevel(Mode, Level);
+        if (Workshop != null)
+        {
+            // A workshop course is one track under no level number.
+            Mode = 0; Level = 0;
+            courseLevel = true;
+        }
     }
 
     protected override void OnLateFrame()
@@ -80,10 +89,16 @@ public class RunBests : Component
         CarIndex = DataCentre.CurrentVehicleinSelection;
         StockCar = PersonalBests.IsStockCar(CarIndex);
         // Read during the intro, so passing a checkpoint reads no file.
-        if (PersonalBests.For(Mode, Level) is { } bests) bests.Splits.CopyTo(BestSplits, 0);
+        if ((Workshop != null ? PersonalBests.ForWorkshop(Workshop) : PersonalBests.For(Mode, Level)) is { } bests) bests.Splits.CopyTo(BestSplits, 0);
         if (player.Get<CheckpointSensor>() == null) player.Add<CheckpointSensor>(s => s.Run = this);
-        Recording = new GhostRun(Mode, Level, CarIndex);
+        Recording = new GhostRun(Mode, Level, CarIndex) { SavePath = Workshop != null ? GhostRun.WorkshopPath(Workshop) : null };
         CheckpointShares ??= SharesOfTrack();
+        if (Workshop != null)
+        {
+            // No guide run ships with a course the player built: only their own best shows.
+            if (GhostRun.LoadWorkshop(Workshop, Mode, Level) is { } own) Ghost = GhostCar.Build(own, CarModel(own.Car));
+            return;
+        }
         // The player's own best run once there is one; until then the built-in driver shows the way.
         if (GhostRun.Load(Mode, Level) is { } best) Ghost = GhostCar.Build(best, CarModel(best.Car));
         else if (float.IsNaN(PersonalBests.BestTime(Mode, Level)) && GhostRun.LoadGuide(Mode, Level) is { } guide)
@@ -99,7 +114,7 @@ public class RunBests : Component
     private float[] SharesOfTrack()
     {
         var tracks = master?.LevelTracks;
-        if (tracks != null && Level < tracks.Count && tracks[Level].Get<LevelTrack>() is { Level: { } data })
+        if (tracks != null && trackIndex >= 0 && trackIndex < tracks.Count && tracks[trackIndex].Get<LevelTrack>() is { Level: { } data })
             return SplitPace.Shares(data);
         return new[] { 0.25f, 0.5f, 0.75f };
     }
@@ -130,11 +145,13 @@ public class RunBests : Component
         if (hud == null) return Outcome;
         Completed = true;
         LevelTime = hud.timer;
-        int stars = LevelCompleteController.StarsFor(LevelTime);
-        Outcome = PersonalBests.Record(Mode, Level, LevelTime, RunSplits, stars, StockCar);
+        if (Workshop != null) Outcome = PersonalBests.RecordWorkshop(Workshop, LevelTime, RunSplits);
+        else Outcome = PersonalBests.Record(Mode, Level, LevelTime, RunSplits, LevelCompleteController.StarsFor(LevelTime), StockCar);
         if (Outcome.NewBest && Recording is { Broken: false, Count: > 0 }) Recording.Save();
         if (Outcome.NewBest)
-            PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "New best on level {0} of mode {1}: {2}", Level + 1, Mode, PersonalBests.FormatTime(LevelTime)));
+            PlatformLog.Info(Workshop != null
+                ? $"New best on workshop course {Workshop}: {PersonalBests.FormatTime(LevelTime)}"
+                : string.Format(CultureInfo.InvariantCulture, "New best on level {0} of mode {1}: {2}", Level + 1, Mode, PersonalBests.FormatTime(LevelTime)));
         Ghost?.Look?.SetActive(false);
         return Outcome;
     }

@@ -16,10 +16,12 @@ namespace RampRush.Game.Driving;
 /// </summary>
 public static class CourseSceneBuilder
 {
-    public static void Build(int mode)
+    /// <param name="course">A single course raced in every level slot (a workshop course); the mode's level files when null.</param>
+    public static void Build(int mode, LevelData? course = null)
     {
         var levels = new List<LevelData>();
-        for (int n = 1; n <= LevelLibrary.LevelsPerMode; n++) levels.Add(LoadOrFallback(mode, n));
+        // A track is built only when its level is shown, so the one course in every slot costs one track.
+        for (int n = 1; n <= LevelLibrary.LevelsPerMode; n++) levels.Add(course ?? LoadOrFallback(mode, n));
         var look = mode == 2 ? TrackLook.Night : TrackLook.Day;
 
         var sun = new SceneObject("Sun");
@@ -69,7 +71,7 @@ public static class CourseSceneBuilder
         var respawns = new List<List<Transform>>();
         foreach (var level in levels)
         {
-            var root = new SceneObject($"Level{level.Level:00}", active: false);
+            var root = new SceneObject($"Level{(course == null ? level.Level : tracks.Count + 1):00}", active: false);
             root.Add<LevelTrack>(t => t.Level = level);
             tracks.Add(root);
             var spawn = new SceneObject("SpawnPoint", root);

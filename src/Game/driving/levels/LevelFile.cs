@@ -39,7 +39,13 @@ public static class LevelFile
     {
         if (root == null) throw new LevelFileException(r.Errors);
         r.Keys(root, "", "mode", "level", "name", "setting", "start", "pieces", "checkpoints", "respawns", "stunts",
-            "nitro", "fallZones", "finish", "finishCamera", "movers", "path");
+            "nitro", "fallZones", "finish", "finishCamera", "movers", "path", "proof");
+        // A course built in the workshop carries how its proving run went; the run itself does not use it.
+        if (ContentReader.Opt(root, "proof") is { } proof && r.Keys(proof, "proof", "autopilotSeconds", "noviceFinishes"))
+        {
+            r.Float(r.Req(proof, "proof", "autopilotSeconds"), "proof.autopilotSeconds");
+            r.Bool(r.Req(proof, "proof", "noviceFinishes"), "proof.noviceFinishes");
+        }
         var data = new LevelData
         {
             Mode = r.Int(r.Req(root, "", "mode"), "mode"),
@@ -81,7 +87,8 @@ public static class LevelFile
     private static void Check(LevelData d, ContentReader r)
     {
         if (d.Mode is < 1 or > 2) r.Error("mode", $"must be 1 or 2, not {d.Mode}");
-        if (d.Level is < 1 or > 30) r.Error("level", $"must be 1 to 30, not {d.Level}");
+        // 0: a workshop course, not one of the thirty levels of a mode.
+        if (d.Level is < 0 or > 30) r.Error("level", $"must be 0 to 30, not {d.Level}");
         if (d.Setting is not ("day" or "night")) r.Error("setting", $"must be \"day\" or \"night\", not \"{d.Setting}\"");
         if (d.Pieces.Count == 0) r.Error("pieces", "a level needs at least one track piece");
         if (d.Checkpoints.Count != CheckpointCount) r.Error("checkpoints", $"needs exactly {CheckpointCount} checkpoints in driving order, found {d.Checkpoints.Count}");
