@@ -102,11 +102,15 @@ public static class CourseBuilder
         return problems;
     }
 
-    public static LevelData Build(WorkshopCourse course)
+    /// <summary>
+    /// The level for a course. Only a course without <see cref="Problems"/> makes a level that can be
+    /// driven; <paramref name="preview"/> builds whatever there is, for the editor's view.
+    /// </summary>
+    public static LevelData Build(WorkshopCourse course, bool preview = false)
     {
         var b = new Walker();
         var road = course.Road.ToList();
-        if (CourseBuilder.Problems(course) is { Count: > 0 } problems) throw new InvalidOperationException(string.Join("; ", problems));
+        if (!preview && Problems(course) is { Count: > 0 } problems) throw new InvalidOperationException(string.Join("; ", problems));
         Pose start = default;
         Box finish = default;
         Pose finishCamera = default;
@@ -114,7 +118,7 @@ public static class CourseBuilder
         var respawns = new List<Pose>();
         var stunts = new List<StuntZone>();
         var nitro = new List<Vector3>();
-        int prevHeight = road[0].Height;
+        int prevHeight = road.Count > 0 ? road[0].Height : 0;
         for (int i = 0; i < road.Count; i++)
         {
             var p = road[i];
@@ -201,7 +205,7 @@ public static class CourseBuilder
 
         var pieces = b.Pieces;
         foreach (var p in course.Pieces.Where(p => !p.OnRoad)) pieces.Add(FreePiece(p));
-        var (min, max) = Bounds(b.Drivable);
+        var (min, max) = b.Drivable.Count > 0 ? Bounds(b.Drivable) : (Vector3.Zero, Vector3.Zero);
         var centre = (min + max) / 2;
         var fallZones = new List<Box> { new(new Vector3(centre.X, min.Y - 8, centre.Z), new Vector3(max.X - min.X + 300, 4, max.Z - min.Z + 300), Vector3.Zero) };
         pieces.Add(new TrackPiece(PieceKind.Ground, new Box(new Vector3(centre.X, -0.5f, centre.Z), new Vector3(max.X - min.X + 1200, 1, max.Z - min.Z + 1200), Vector3.Zero)));
