@@ -97,11 +97,28 @@ public sealed class WorkshopEditor : Component
 
     public void ToggleSetting() { Editor.SetNight(!Editor.Course.Night); Refresh(); }
 
-    public void EditName()
+    /// <summary>Starts typing the name, or ends it: the typed name becomes one step of the history.</summary>
+    public void EditName() => EndTyping(commit: true);
+
+    private string typed = "";
+
+    private void EndTyping(bool commit)
     {
-        TypingName = !TypingName;
-        if (TypingName) DeviceInput.HoldKeys(this); else DeviceInput.ReleaseKeysAfterFrame(this);
-        Say(TypingName ? "Type the name, Enter when done" : "Name set");
+        if (!TypingName)
+        {
+            TypingName = true;
+            // The name a new course starts with is there to be typed over.
+            typed = Editor.Course.Name == WorkshopCourse.Empty.Name ? "" : Editor.Course.Name;
+            DeviceInput.HoldKeys(this);
+            Say("Type the name, Enter when done");
+        }
+        else
+        {
+            TypingName = false;
+            DeviceInput.ReleaseKeysAfterFrame(this);
+            if (commit && typed.Trim().Length > 0) Editor.SetName(typed.Trim());
+            Say(commit ? "Name set" : "Name unchanged");
+        }
         Refresh();
     }
 
@@ -147,7 +164,7 @@ public sealed class WorkshopEditor : Component
 
     public void Back()
     {
-        if (TypingName) EditName();
+        if (TypingName) EndTyping(commit: false);
         ReturnToModes = true;
         Stage.LoadSceneAsync(Composition.BuildList.MainMenu);
     }
@@ -157,7 +174,8 @@ public sealed class WorkshopEditor : Component
 
     private int skipFrames;
 
-    public void CloseResult() { ResultPanel?.SetActive(false); Refresh(); }
+    /// <summary>Closes the result; the Enter that closed it must not place a piece as well.</summary>
+    public void CloseResult() { ResultPanel?.SetActive(false); skipFrames = 1; Refresh(); }
 
     /// <summary>Set when the Workshop is left, so the main menu opens on the mode screen.</summary>
     public static bool ReturnToModes;
@@ -286,8 +304,9 @@ public sealed class WorkshopEditor : Component
 
     private void Type()
     {
-        if (DeviceInput.WentDownFor(this, Key.Enter) || DeviceInput.WentDownFor(this, Key.Escape)) { EditName(); return; }
-        var name = Editor.Course.Name;
+        if (DeviceInput.WentDownFor(this, Key.Enter)) { EndTyping(commit: true); return; }
+        if (DeviceInput.WentDownFor(this, Key.Escape)) { EndTyping(commit: false); return; }
+        var name = typed;
         if (DeviceInput.WentDownFor(this, Key.Backspace) && name.Length > 0) name = name[..^1];
         foreach (var key in Enum.GetValues<Key>())
         {
@@ -303,7 +322,7 @@ public sealed class WorkshopEditor : Component
                 // Each word starts with a capital, as course names are written.
                 name += name.Length == 0 || name[^1] == ' ' ? char.ToUpperInvariant(ch) : ch;
         }
-        if (name != Editor.Course.Name) { Editor.SetName(name); Refresh(); }
+        if (name != typed) { typed = name; Refresh(); }
     }
 
     /// <summary>The letter a letter key types (the keys are not in alphabetical order).</summary>
@@ -399,7 +418,7 @@ public sealed class WorkshopEditor : Component
             CameraObject.Transform.Position = focus + new Vector3(0, 250, 210);
             CameraObject.Transform.LookAt(focus);
         }
-        if (NameLabel != null) NameLabel.Text = TypingName ? course.Name + "_" : course.Name;
+        if (NameLabel != null) NameLabel.Text = TypingName ? typed + "_" : course.Name;
         if (SettingLabel != null) SettingLabel.Text = course.Night ? "NIGHT CITY" : "DAY COAST";
         if (CursorLabel != null)
             CursorLabel.Text = $"cursor {CursorX}, {CursorZ}   pieces {course.Pieces.Count}" +
