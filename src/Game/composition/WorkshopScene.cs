@@ -22,7 +22,7 @@ internal static class WorkshopScene
         sun.Add<DirectionalLight>(l => { l.Colour = TrackLook.Day.Sun; l.Ambient = new Colour(150, 160, 180); l.Intensity = 0.9f; });
 
         var camera = new SceneObject("WorkshopCamera");
-        camera.Add<Camera>(c => { c.FieldOfView = 50; c.Far = 1500; c.FogStart = 900; c.Priority = 1; });
+        camera.Add<Camera>(c => { c.FieldOfView = 50; c.Far = 2500; c.FogStart = 1500; c.Priority = 1; });
         var grid = new SceneObject("WorkshopGrid");
         grid.Add<MeshRenderer>(m => m.Mesh = WorkshopView.Grid(false));
         var course = new SceneObject("WorkshopCourse");

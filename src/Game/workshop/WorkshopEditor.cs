@@ -414,8 +414,19 @@ public sealed class WorkshopEditor : Component
         }
         if (CameraObject != null)
         {
+            // Framed on the cursor and the course together, far enough back to see them both.
             var focus = CourseGeometry.CellPoint(CursorX, CursorZ, 0);
-            CameraObject.Transform.Position = focus + new Vector3(0, 250, 210);
+            float reach = 160;
+            if (course.Pieces.Count > 0)
+            {
+                var min = new Vector3(course.Pieces.Min(p => p.X), 0, course.Pieces.Min(p => p.Z)) * CourseGeometry.Cell;
+                var max = new Vector3(course.Pieces.Max(p => p.X), 0, course.Pieces.Max(p => p.Z)) * CourseGeometry.Cell;
+                min = Vector3.Min(min, focus with { Y = 0 });
+                max = Vector3.Max(max, focus with { Y = 0 });
+                focus = (min + max) / 2 + new Vector3(0, CourseGeometry.BaseHeight, 0);
+                reach = Math.Clamp((max - min).Length() * 0.95f, 160, 800);
+            }
+            CameraObject.Transform.Position = focus + new Vector3(0, 1.1f, 0.75f) * reach;
             CameraObject.Transform.LookAt(focus);
         }
         if (NameLabel != null) NameLabel.Text = TypingName ? typed + "_" : course.Name;

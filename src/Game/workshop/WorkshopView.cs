@@ -18,7 +18,8 @@ public static class WorkshopView
         var mb = new MeshBuilder();
         float y = CourseGeometry.BaseHeight - 0.6f, extent = GridCells * CourseGeometry.Cell;
         var line = night ? new Colour(90, 110, 170) : new Colour(235, 245, 255);
-        mb.AddPlane(new Vector3(0, y - 0.05f, 0), 2 * extent, 2 * extent, night ? new Colour(28, 32, 58) : new Colour(70, 150, 200));
+        // The sea or the desert floor far below, so pillars under the road show.
+        mb.AddPlane(new Vector3(0, 0, 0), 4 * extent, 4 * extent, night ? new Colour(28, 32, 58) : new Colour(40, 130, 190));
         for (int i = -GridCells; i <= GridCells; i++)
         {
             float p = i * CourseGeometry.Cell;
