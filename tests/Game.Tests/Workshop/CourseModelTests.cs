@@ -212,6 +212,21 @@ public class CourseBuilderTests : IDisposable
     }
 
     [Fact]
+    public void SaveCourse_WritesTheNamedFileInTheWorkshopFolder_WhichReloadsIdentically()
+    {
+        ProcessState.Reset();
+        RampRush.Engine.Device.DeviceServices.DataDirectory = dataDir;
+        var level = WorkshopEditor.WithProof(CourseBuilder.Build(CourseModelTests.Minimal().Course), new CourseProof(28.27, false));
+        // The name is the player's: anything that could make it a path is dropped.
+        var path = WorkshopEditor.SaveCourse("../../Sky/Hop", level);
+        Assert.Equal(Path.Combine(dataDir, "workshop", "SkyHop.json"), path);
+        var text = File.ReadAllText(path);
+        Assert.Equal(LevelFile.Write(level), text);
+        Assert.Equal(text, LevelFile.Write(LevelFile.Read(path)));
+        Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "workshop")));
+    }
+
+    [Fact]
     public void Validate_MinimalCourse_TheAutopilotFinishesIt()
     {
         var r = WorkshopProof.Drive(CourseBuilder.Build(CourseModelTests.Minimal().Course), dataDir);
