@@ -10,10 +10,6 @@ namespace RampRush.Game.Workshop;
 public sealed record ProofReport(bool AutopilotFinished, double AutopilotSeconds, string Problem, bool NoviceFinished)
 {
     public CourseProof? Proof => AutopilotFinished ? new CourseProof(Math.Round(AutopilotSeconds, 2), NoviceFinished) : null;
-
-    /// <summary>Stars for a time against the autopilot's: within 1.15× three, within 2× two, else one.</summary>
-    public static int Stars(double seconds, double autopilotSeconds) =>
-        seconds <= autopilotSeconds * 1.15 ? 3 : seconds <= autopilotSeconds * 2 ? 2 : 1;
 }
 
 /// <summary>
