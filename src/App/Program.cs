@@ -50,6 +50,8 @@ public static class Program
 
     private static int Launch(string[] argv)
     {
+        // The Workshop's validation: a second copy of the game drives a course headless and answers in one line.
+        if (argv.Length > 0 && argv[0] == Game.Workshop.WorkshopProof.Command) return Game.Workshop.WorkshopProof.RunCommand(argv[1..], Console.Out);
         var args = CommandLine.Parse(argv);
         if (args.Help)
         {

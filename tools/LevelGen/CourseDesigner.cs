@@ -1,5 +1,7 @@
 using System.Numerics;
 using RampRush.Game.Driving;
+using RampRush.Game.Workshop;
+using static RampRush.Game.Workshop.CourseLine;
 
 namespace RampRush.LevelGen;
 
@@ -66,9 +68,6 @@ internal sealed class CourseDesigner
         dice = new Dice((ulong)(mode * 1000 + level));
     }
 
-    private static Vector3 Forward(float yawDeg) { var r = yawDeg * MathF.PI / 180f; return new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r)); }
-    private static Vector3 Right(float yawDeg) { var r = yawDeg * MathF.PI / 180f; return new Vector3(MathF.Cos(r), 0, -MathF.Sin(r)); }
-    private static float Deg(float rad) => rad * 180f / MathF.PI;
 
     public LevelData Build()
     {
@@ -225,13 +224,6 @@ internal sealed class CourseDesigner
         }
     }
 
-    /// <summary>What the built-in driver may carry through a turn: grip plus what the bank gives.</summary>
-    private static float TurnSpeed(float radius, float bank)
-    {
-        float lateral = 6.0f + Gravity * MathF.Sin(bank * MathF.PI / 180f);
-        return MathF.Min(170f, MathF.Sqrt(lateral * radius) * 3.6f);
-    }
-
     /// <summary>The slowest a car meets a ramp on the main line (km/h): a novice who lifted for the bend before it, or one respawned at the checkpoint before it.</summary>
     public const float SlowestTakeOff = 80f;
     /// <summary>The fastest (km/h): a fully upgraded car flat out on nitro.</summary>
@@ -293,15 +285,6 @@ internal sealed class CourseDesigner
 
     /// <summary>The line's speed over a jump: the built-in driver takes it flat out, as a player would.</summary>
     private const float JumpLineSpeed = 170f;
-
-    /// <summary>How far (m) a car leaving a ramp of that angle at that speed flies before it is that far below the lip.</summary>
-    private static float FlightLength(float kmh, float rampAngleDeg, float drop)
-    {
-        float v = kmh / 3.6f, a = rampAngleDeg * MathF.PI / 180f;
-        float vy = v * MathF.Sin(a), vx = v * MathF.Cos(a);
-        float t = (vy + MathF.Sqrt(vy * vy + 2 * Gravity * drop)) / Gravity;
-        return vx * t;
-    }
 
     private void AddDrivable(PieceKind kind, Box box)
     {
@@ -432,22 +415,7 @@ internal sealed class CourseDesigner
         movers.Add(new Mover(MoverKind.Spinner, new Box(p + new Vector3(0, 10, 0), new Vector3(width + 6, 0.8f, 1.2f), new Vector3(0, yaw, 0)), 0.8f + difficulty));
     }
 
-    /// <summary>
-    /// Lowers the target speeds before each slow point so the line asks for a steady brake
-    /// (5 m/s²) rather than a stamp on the pedal at the corner.
-    /// </summary>
-    private void EaseSpeedsIntoCorners()
-    {
-        const float decel = 5.0f;
-        for (int i = path.Count - 2; i >= 0; i--)
-        {
-            var next = path[i + 1];
-            float d = Vector3.Distance(path[i].Position, next.Position);
-            float v = next.Speed / 3.6f;
-            float allowed = MathF.Sqrt(v * v + 2 * decel * d) * 3.6f;
-            if (allowed < path[i].Speed) path[i] = path[i] with { Speed = MathF.Round(allowed, 1) };
-        }
-    }
+    private void EaseSpeedsIntoCorners() => CourseLine.EaseSpeedsIntoCorners(path);
 
     // ---- what the level run needs around the road ----
 
@@ -475,7 +443,6 @@ internal sealed class CourseDesigner
         return (checkpoints, respawns);
     }
 
-    private static float Wrap(float deg) { deg %= 360; return deg < 0 ? deg + 360 : deg; }
 
     /// <summary>
     /// One wide fall zone under the whole course, below its lowest road: wherever a car leaves
@@ -578,15 +545,6 @@ internal sealed class CourseDesigner
             if (across * across + lengthwise * lengthwise < distance * distance) return true;
         }
         return false;
-    }
-
-    /// <summary>Euler angles (pitch, yaw, roll) that point a camera's forward from one point at another.</summary>
-    private static Vector3 LookAngles(Vector3 from, Vector3 to)
-    {
-        var d = Vector3.Normalize(to - from);
-        float yawDeg = Deg(MathF.Atan2(-d.X, -d.Z));
-        float pitch = Deg(MathF.Asin(Math.Clamp(d.Y, -1, 1)));
-        return new Vector3(Wrap(pitch), Wrap(yawDeg), 0);
     }
 
     /// <summary>Rough driving seconds along the line (for the generator's own summary).</summary>

@@ -5,6 +5,7 @@ using RampRush.Engine.Timing;
 using RampRush.Game;
 using RampRush.Game.Bests;
 using RampRush.Game.Driving;
+using RampRush.Game.Workshop;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
 

@@ -12,7 +12,7 @@ public static class BuildList
         SplashNew = "SplashNew", MainMenu = "MainMenu", MyGameScene = "MyGameScene", AnimalSelection = "AnimalSelection",
         LevelSelection = "LevelSelection", WeaponSelection = "WeaponSelection", Menu = "Menu",
         DayLevelSelection = "DayLevelSelection", NightLevelSelection = "NightLevelSelection", GameOver = "GameOver",
-        TestTrack = "TestTrack", HudPreview = "HudPreview", StackCheck = "StackCheck",
+        TestTrack = "TestTrack", HudPreview = "HudPreview", StackCheck = "StackCheck", Workshop = "Workshop",
         WorkshopRace = "WorkshopRace", WorkshopCourses = "WorkshopCourses";
 
     /// <summary>Builders by scene name; scene files add theirs in <see cref="SceneBuilders"/>.</summary>
@@ -21,7 +21,7 @@ public static class BuildList
         string[] order =
         {
             Boot, GamePlay01, GamePlay02, FreeRoam, FreeRoam, SplashNew, MainMenu, MyGameScene, AnimalSelection,
-            LevelSelection, WeaponSelection, Menu, DayLevelSelection, NightLevelSelection, GameOver, TestTrack, HudPreview, StackCheck,
+            LevelSelection, WeaponSelection, Menu, DayLevelSelection, NightLevelSelection, GameOver, TestTrack, HudPreview, StackCheck, Workshop,
             WorkshopRace, WorkshopCourses,
         };
         for (int i = 0; i < order.Length; i++)

@@ -48,6 +48,7 @@ internal static class MainMenuScene
         var turntable = (garage as VehicalSelectionController)?._allVehicals.FirstOrDefault()?.Root;
         canvas.Object.Add<MyUICameraSettings>(s => { s.mainMenu = mainPanel; s.allVehicals = turntable; });
         canvas.Object.Add<LevelGridAfterNext>(g => { g.hub = main; g.modes = modes; g.grid = grid; });
+        canvas.Object.Add<ModesAfterWorkshop>(g => { g.hub = main; g.modes = modes; });
         // On the canvas, which is there from the start: the hub itself opens a frame later.
         canvas.Object.Add<MarketingIconScript>(m => m.marketingICONS = promotions);
         LoadingDisabler.CreateKept();

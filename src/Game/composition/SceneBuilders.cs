@@ -22,6 +22,7 @@ internal static class SceneBuilders
         BuildList.GamePlay01 => GamePlay01Scene.Build,
         BuildList.GamePlay02 => GamePlay02Scene.Build,
         BuildList.FreeRoam => FreeRoamScene.Build,
+        BuildList.Workshop => WorkshopScene.Build,
         BuildList.WorkshopRace => WorkshopScenes.BuildRace,
         BuildList.WorkshopCourses => WorkshopScenes.BuildCourses,
         _ => static () => { },

@@ -8,10 +8,9 @@ using RampRush.Game.Driving;
 namespace RampRush.Game.Workshop;
 
 /// <summary>How a course's proving run went: the built-in driver's time on the HUD clock, and whether the novice finished too.</summary>
-public sealed record WorkshopProof(double AutopilotSeconds, bool NoviceFinishes);
 
 /// <summary>One course file of the workshop folder as the list shows it; broken when it has error lines.</summary>
-public sealed record WorkshopEntry(string Name, string Path, string Setting, WorkshopProof? Proof, float? BestTime, IReadOnlyList<string> Errors)
+public sealed record WorkshopEntry(string Name, string Path, string Setting, CourseProof? Proof, float? BestTime, IReadOnlyList<string> Errors)
 {
     public bool Broken => Errors.Count > 0;
 }
@@ -86,28 +85,22 @@ public static class WorkshopLibrary
     }
 
     /// <summary>The proof entry of a course file that has passed the check; null when it has none.</summary>
-    public static WorkshopProof? ReadProof(string path)
+    public static CourseProof? ReadProof(string path)
     {
         try
         {
             if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root && root["proof"] is JsonObject p)
-                return new WorkshopProof(p["autopilotSeconds"]!.GetValue<double>(), p["noviceFinishes"]!.GetValue<bool>());
+                return new CourseProof(p["autopilotSeconds"]!.GetValue<double>(), p["noviceFinishes"]!.GetValue<bool>());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or NullReferenceException) { }
         return null;
     }
 
     /// <summary>Writes a course under its name, atomically; refuses a name that is not a plain course name. Returns the path.</summary>
-    public static string Save(string name, LevelData course, WorkshopProof? proof = null)
+    public static string Save(string name, LevelData course, CourseProof? proof = null)
     {
         if (NameProblem(name) is { } problem) throw new ArgumentException(problem, nameof(name));
-        var text = LevelFile.Write(course);
-        if (proof != null && !text.Contains("\"proof\"", StringComparison.Ordinal))
-        {
-            var root = JsonNode.Parse(text)!.AsObject();
-            root["proof"] = new JsonObject { ["autopilotSeconds"] = proof.AutopilotSeconds, ["noviceFinishes"] = proof.NoviceFinishes };
-            text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-        }
+        var text = LevelFile.Write(proof != null ? WorkshopEditor.WithProof(course, proof) : course);
         Directory.CreateDirectory(Folder);
         var path = Path.Combine(Folder, name + ".json");
         AtomicFile.WriteAllText(path, text);

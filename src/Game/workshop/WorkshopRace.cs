@@ -21,7 +21,7 @@ public static class WorkshopRace
     /// <summary>The course file raced; null before the first start.</summary>
     public static string? CoursePath { get; private set; }
     public static string CourseName => CoursePath == null ? "" : Path.GetFileNameWithoutExtension(CoursePath);
-    public static WorkshopProof? Proof { get; private set; }
+    public static CourseProof? Proof { get; private set; }
 
     // The record entries a course run moves (the checkpoint reached, the HUD's intro flag): put back when the run ends.
     private static int savedRespawnIndex, savedRunAnimation = 1;

@@ -2,7 +2,7 @@ using System.Numerics;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Vehicles;
 using RampRush.Game.Driving;
-using RampRush.LevelGen;
+using RampRush.Game.Workshop;
 
 namespace RampRush.Game.Tests.Driving;
 

@@ -10,7 +10,7 @@ public class LibraryTests() : ProcessFixture("workshop-library", emptyScene: fal
     public void List_ShowsGoodDroppedInAndBrokenFiles_TheBrokenOneWithItsErrorLine()
     {
         var course = LevelFile.Parse(WorkshopCourseFiles.CourseText(2, 3), "x");
-        WorkshopLibrary.Save("Night run", course, new WorkshopProof(41.5, true));
+        WorkshopLibrary.Save("Night run", course, new CourseProof(41.5, true));
         WorkshopCourseFiles.Drop("dropped", WorkshopCourseFiles.CourseText());
         WorkshopCourseFiles.Drop("broken", WorkshopCourseFiles.CourseText().Replace("\"finish\"", "\"finnish\""));
         File.WriteAllText(Path.Combine(WorkshopLibrary.Folder, "notes.txt"), "not a course");
@@ -25,7 +25,7 @@ public class LibraryTests() : ProcessFixture("workshop-library", emptyScene: fal
         Assert.False(list[1].Broken);
         Assert.Null(list[1].Proof);
         Assert.Equal("day", list[1].Setting);
-        Assert.Equal(("night", new WorkshopProof(41.5, true)), (list[2].Setting, list[2].Proof));
+        Assert.Equal(("night", new CourseProof(41.5, true)), (list[2].Setting, list[2].Proof));
     }
 
     [Fact]
@@ -60,14 +60,15 @@ public class LibraryTests() : ProcessFixture("workshop-library", emptyScene: fal
     public void Save_ThenLoad_GivesTheSameCourse_AndLeavesNoTemporaryFile()
     {
         var course = LevelFile.Parse(WorkshopCourseFiles.CourseText(1, 7), "x");
-        var path = WorkshopLibrary.Save("Loop", course, new WorkshopProof(33.25, false));
-        WorkshopLibrary.Save("Loop", course, new WorkshopProof(33.25, false));
+        var path = WorkshopLibrary.Save("Loop", course, new CourseProof(33.25, false));
+        WorkshopLibrary.Save("Loop", course, new CourseProof(33.25, false));
 
         var back = WorkshopLibrary.Load(path, out var errors);
 
         Assert.Empty(errors);
-        Assert.Equal(LevelFile.Write(course), LevelFile.Write(back!));
-        Assert.Equal(new WorkshopProof(33.25, false), WorkshopLibrary.ReadProof(path));
+        // The proof is part of the course file once saved.
+        Assert.Equal(LevelFile.Write(WorkshopEditor.WithProof(course, new CourseProof(33.25, false))), LevelFile.Write(back!));
+        Assert.Equal(new CourseProof(33.25, false), WorkshopLibrary.ReadProof(path));
         Assert.Equal(new[] { "Loop.json" }, Directory.GetFiles(WorkshopLibrary.Folder).Select(Path.GetFileName));
     }
 

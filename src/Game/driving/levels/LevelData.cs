@@ -44,6 +44,12 @@ public sealed record Mover(MoverKind Kind, Box Box, float Speed);
 public sealed record PathPoint(Vector3 Position, float Speed, bool Nitro);
 
 /// <summary>
+/// What the built-in drivers showed about a course built in the Workshop: the HUD seconds the
+/// autopilot took to finish it, and whether the beginner driver finished it too.
+/// </summary>
+public sealed record CourseProof(double AutopilotSeconds, bool NoviceFinishes);
+
+/// <summary>
 /// One course level as the level files carry it: everything the level run needs (start pose,
 /// checkpoints in driving order, respawn poses, stunt volumes, nitro pickups, fall zones, the
 /// finish and its camera), the track itself and the line the built-in driver follows.
@@ -52,7 +58,7 @@ public sealed class LevelData
 {
     /// <summary>1 or 2: the course mode the level belongs to.</summary>
     public int Mode { get; init; }
-    /// <summary>1 to 30, as the player sees it.</summary>
+    /// <summary>1 to 30, as the player sees it; 0 for a course built in the Workshop.</summary>
     public int Level { get; init; }
     public string Name { get; init; } = "";
     /// <summary>"day" (mode 1's coast) or "night" (mode 2's desert city).</summary>
@@ -70,4 +76,6 @@ public sealed class LevelData
     public Pose FinishCamera { get; init; }
     public List<Mover> Movers { get; init; } = new();
     public List<PathPoint> Path { get; init; } = new();
+    /// <summary>Only on Workshop courses that passed their validation.</summary>
+    public CourseProof? Proof { get; init; }
 }

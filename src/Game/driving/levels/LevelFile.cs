@@ -40,12 +40,6 @@ public static class LevelFile
         if (root == null) throw new LevelFileException(r.Errors);
         r.Keys(root, "", "mode", "level", "name", "setting", "start", "pieces", "checkpoints", "respawns", "stunts",
             "nitro", "fallZones", "finish", "finishCamera", "movers", "path", "proof");
-        // A course built in the workshop carries how its proving run went; the run itself does not use it.
-        if (ContentReader.Opt(root, "proof") is { } proof && r.Keys(proof, "proof", "autopilotSeconds", "noviceFinishes"))
-        {
-            r.Float(r.Req(proof, "proof", "autopilotSeconds"), "proof.autopilotSeconds");
-            r.Bool(r.Req(proof, "proof", "noviceFinishes"), "proof.noviceFinishes");
-        }
         var data = new LevelData
         {
             Mode = r.Int(r.Req(root, "", "mode"), "mode"),
@@ -76,6 +70,9 @@ public static class LevelFile
                     ? new PathPoint(Vec(r, r.Req(e, at, "pos"), at + ".pos"), r.Float(r.Req(e, at, "speed"), at + ".speed"),
                         r.Bool(ContentReader.Opt(e, "nitro"), at + ".nitro"))
                     : new PathPoint(default, 0, false)),
+            Proof = ContentReader.Opt(root, "proof") is { } proof && r.Keys(proof, "proof", "autopilotSeconds", "noviceFinishes")
+                ? new CourseProof(r.Float(r.Req(proof, "proof", "autopilotSeconds"), "proof.autopilotSeconds"), r.Bool(r.Req(proof, "proof", "noviceFinishes"), "proof.noviceFinishes"))
+                : null,
         };
         // What the level means is checked only once its shape is right, so one fault is not reported twice.
         if (!r.Failed) Check(data, r);
@@ -87,8 +84,9 @@ public static class LevelFile
     private static void Check(LevelData d, ContentReader r)
     {
         if (d.Mode is < 1 or > 2) r.Error("mode", $"must be 1 or 2, not {d.Mode}");
-        // 0: a workshop course, not one of the thirty levels of a mode.
-        if (d.Level is < 0 or > 30) r.Error("level", $"must be 0 to 30, not {d.Level}");
+        // 0 is a course built in the Workshop rather than one of a mode's thirty.
+        if (d.Level is < 0 or > 30) r.Error("level", $"must be 1 to 30 (or 0 for a Workshop course), not {d.Level}");
+        if (d.Proof is { AutopilotSeconds: not > 0 }) r.Error("proof.autopilotSeconds", "must be greater than 0");
         if (d.Setting is not ("day" or "night")) r.Error("setting", $"must be \"day\" or \"night\", not \"{d.Setting}\"");
         if (d.Pieces.Count == 0) r.Error("pieces", "a level needs at least one track piece");
         if (d.Checkpoints.Count != CheckpointCount) r.Error("checkpoints", $"needs exactly {CheckpointCount} checkpoints in driving order, found {d.Checkpoints.Count}");
@@ -163,7 +161,10 @@ public static class LevelFile
         ListText(sb, "movers", d.Movers, m => $"{{\"kind\": \"{KindText(m.Kind)}\", {BoxFields(m.Box)}, \"speed\": {Num(m.Speed)}}}");
         ListText(sb, "path", d.Path, p => p.Nitro
             ? $"{{\"pos\": {Vec(p.Position)}, \"speed\": {Num(p.Speed)}, \"nitro\": true}}"
-            : $"{{\"pos\": {Vec(p.Position)}, \"speed\": {Num(p.Speed)}}}", last: true);
+            : $"{{\"pos\": {Vec(p.Position)}, \"speed\": {Num(p.Speed)}}}", last: d.Proof == null);
+        if (d.Proof is { } proof)
+            sb.Append("  \"proof\": {\"autopilotSeconds\": ").Append(Num((float)proof.AutopilotSeconds))
+                .Append(", \"noviceFinishes\": ").Append(proof.NoviceFinishes ? "true" : "false").Append("}\n");
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -115,9 +115,11 @@ public static class LevelVerifier
     /// first), with a built-in driver at the wheel: how every verifying or recording run begins.
     /// Returns the scene it loaded.
     /// </summary>
-    public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
+    public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false,
+        LevelData? course = null)
     {
         ProcessState.Reset();
+        CourseSceneBuilder.StandIn = course;
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         Directory.CreateDirectory(directory);
         DeviceServices.DataDirectory = directory;
@@ -150,12 +152,21 @@ public static class LevelVerifier
         DataCentre.Car_HAND[car] += steps * DataCentre.HAND_IMPOV_DECIMAL[car];
     }
 
+    /// <summary>
+    /// A course that is not one of the modes' levels (one built in the Workshop), driven as the first
+    /// level of its setting's mode from a fresh record under <paramref name="dataDirectory"/>.
+    /// </summary>
+    public static Result RunCourse(LevelData course, string dataDirectory, BuiltInDriver driver = BuiltInDriver.Autopilot) =>
+        RunLevel(course.Mode, 1, dataDirectory, driver: driver, course: course);
+
     /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
     public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f,
-        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0)
+        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0,
+        LevelData? course = null)
     {
         var watch = Stopwatch.StartNew();
-        var scene = StartLevel(mode, level, Path.Combine(dataDirectory, "verify-levels"), driver, upgraded);
+        var scene = StartLevel(mode, level, Path.Combine(dataDirectory, "verify-levels"), driver, upgraded, course);
+        var data = course ?? LevelLibrary.Get(mode, level);
 
         string problem = "";
         float hudTime = 0;
@@ -164,8 +175,8 @@ public static class LevelVerifier
         var falls = new List<string>();
         var lastGround = System.Numerics.Vector3.Zero;
         int lives = int.MinValue;
-        var path = LevelLibrary.Get(mode, level).Path;
-        var shots = new StuntShotCheck(LevelLibrary.Get(mode, level).Stunts);
+        var path = data.Path;
+        var shots = new StuntShotCheck(data.Stunts);
         bool placed = fromCheckpoint == 0;
         for (int i = 0; i < frames; i++)
         {

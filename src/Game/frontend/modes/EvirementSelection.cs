@@ -100,4 +100,11 @@ public class EvirementSelection : IMenuController
         DataCentre.backButtonDisable = false;
         AdManager.Instance?.ExecuteSequence_Interstitial(0);
     }
+
+    /// <summary>Opens the Workshop, where the player builds courses of their own.</summary>
+    public void Workshop()
+    {
+        GameSounds.PlayClick();
+        Stage.LoadSceneAsync(BuildList.Workshop);
+    }
 }

@@ -2,7 +2,7 @@ using RampRush.Engine.UI;
 
 namespace RampRush.Game.Frontend;
 
-/// <summary>The mode screen: three mode cards, the totals and the back arrow.</summary>
+/// <summary>The mode screen: three mode cards, the Workshop bar under them, the totals and the back arrow.</summary>
 internal static class ModeScreenLayout
 {
     public static EvirementSelection Build(UiNode canvas)
@@ -41,6 +41,14 @@ internal static class ModeScreenLayout
         card3.Label("Info", "no clock, no rules", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 88).Size(340, 36);
         card3.Button("DRIVE", modes.Environment03).Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -30).Size(280, 90);
 
+        // The Workshop: a wide bar under the three cards, in the space between them and the bottom edge.
+        var workshop = screen.Panel("WorkshopEntry", UiPalette.Glass, 22).Anchor(Anchor.Bottom).At(0, -18).Size(760, 84);
+        workshop.Panel("Stripe", UiColor.Hex(0xFF7A1A), 22).Anchor(Anchor.Left).Pivot(0, 0.5f).At(0, 0).Size(14, 84);
+        workshop.Label("Info", "Build your own course, prove it, race it", 24, TextAlign.Left).Color(UiPalette.TextDim)
+            .Anchor(Anchor.Left).Pivot(0, 0.5f).At(34, 0).Size(440, 40);
+        workshop.Button("WORKSHOP", modes.Workshop).Named("WorkshopButton").Style(UiButtonStyle.Primary)
+            .Anchor(Anchor.Right).Pivot(1, 0.5f).At(-14, 0).Size(250, 64);
+
         var back = screen.Button("", modes.SwitchPreviousMenu).Named("BackButtonEnabled").Icon(UiIcon.ArrowLeft).Tooltip("Back").Style(UiButtonStyle.Secondary)
             .Anchor(Anchor.TopLeft).At(24, 16).Size(80, 64);
         modes.BackButtonEnabled = back.Object;
@@ -55,7 +63,7 @@ internal static class ModeScreenLayout
     /// <summary>A mode card: a plate with a band of the mode's colours along its top and its name on it.</summary>
     private static UiNode ModeCard(UiNode screen, string name, float x, string title, UiColor band, UiColor glow)
     {
-        var card = screen.Panel(name, UiPalette.Glass, 26).Anchor(Anchor.Center).At(x, 50).Size(360, 380);
+        var card = screen.Panel(name, UiPalette.Glass, 26).Anchor(Anchor.Center).At(x, 30).Size(360, 380);
         card.Panel("Band", band, 26).Anchor(Anchor.TopStretch).Size(0, 82);
         card.Panel("BandEdge", glow, 0).Anchor(Anchor.TopStretch).At(0, 78).Size(0, 4);
         card.Label("Name", title, 38).Font(38, bold: true).Shadow().Anchor(Anchor.Top).At(0, 16).Size(340, 50);

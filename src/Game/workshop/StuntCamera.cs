@@ -1,7 +1,7 @@
 using System.Numerics;
 using RampRush.Game.Driving;
 
-namespace RampRush.LevelGen;
+namespace RampRush.Game.Workshop;
 
 /// <summary>
 /// Places the camera marker of a jump's slow-motion shot. The shot starts where the driving camera
