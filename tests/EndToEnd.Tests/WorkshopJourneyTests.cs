@@ -1,10 +1,10 @@
 namespace RampRush.EndToEnd.Tests;
 
-/// <summary>Building a course in the Workshop, by the real game in its window.</summary>
+/// <summary>Building a course in the Workshop and racing it from My courses, by the real game in its window.</summary>
 public class WorkshopJourneyTests
 {
     [WindowFact]
-    public void Workshop_BuildTestDriveValidateSave_WritesTheCourseWithItsProofAndLeavesTheRecordAlone()
+    public void Workshop_BuildTestDriveValidateSaveAndRace_WritesTheCourseWithItsProofAndLeavesTheRecordAlone()
     {
         using var journey = new Journey("workshop-build");
 
@@ -22,5 +22,7 @@ public class WorkshopJourneyTests
         Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
         var record = journey.Record;
         Assert.Equal(("0", "0", "0"), (record["Coins"], record["TotalStars"], record["CurrentLevel"]));
+        // The race from My courses kept its best under the course's own key.
+        Assert.Contains("\"workshop:Sky Hop\"", File.ReadAllText(Path.Combine(journey.Data, "bests.json")));
     }
 }
