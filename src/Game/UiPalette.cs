@@ -15,6 +15,7 @@ public static class UiPalette
     public static readonly UiColor AccentDark = UiColor.Hex(0xC98A00);
     public static readonly UiColor Go = UiColor.Hex(0x2EC45A);          // accelerate, confirm
     public static readonly UiColor Stop = UiColor.Hex(0xE63946);        // brake, give up
+    public static readonly UiColor StopPale = UiColor.Hex(0xFFD1D6);    // a warning line on a blue button
     public static readonly UiColor Nitro = UiColor.Hex(0x27C6F5);       // nitro gauge and button
     public static readonly UiColor Sky = UiColor.Hex(0x4F8CFF);         // secondary buttons
     public static readonly UiColor Disabled = UiColor.Hex(0x6B7280);

@@ -144,7 +144,7 @@ public class WorkshopCoursesController : IMenuController
             row.Name.Text = e.Name;
             row.Info.Text = WorkshopCourses.Fit(WorkshopCourses.Describe(e));
             // Dark ink on the lit row, so the chosen course's line stays readable.
-            row.Info.Color = index == Selected ? UiPalette.Ink : e.Broken ? UiPalette.Stop : UiPalette.TextDim;
+            row.Info.Color = index == Selected ? UiPalette.Ink : e.Broken ? UiPalette.StopPale : UiPalette.TextDim;
             row.Button.Style = index == Selected ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
         }
         if (Empty != null) Empty.Owner.SetActive(Entries.Count == 0);
