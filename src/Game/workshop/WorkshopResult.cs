@@ -83,7 +83,8 @@ internal static class WorkshopPanels
         GameSounds.PlayClick();
         GameTime.Scale = 1;
         WorkshopRace.EndRun();
-        WorkshopCourses.Open();
+        // Home is the Workshop, where My courses is one key away.
+        Stage.LoadSceneAsync(Composition.BuildList.Workshop);
     }
 }
 

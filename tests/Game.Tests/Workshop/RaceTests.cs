@@ -48,11 +48,14 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         Stage.Step(30);
         Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
 
-        // Restart races it again with the first run as the ghost; Home goes to the course list.
+        // Restart races it again with the first run as the ghost; Home goes to the Workshop, whose
+        // course list then shows the best.
         result.Restart();
         Assert.True(Stage.StepUntil(() => Stage.FindOfType<GhostCar>() != null, 20));
         Assert.Equal(WorkshopRace.SceneName, Stage.ActiveSceneName);
         WorkshopPanels.Home();
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
+        WorkshopCourses.Open();
         Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == WorkshopCourses.SceneName, 20));
         var list = Stage.FindOfType<WorkshopCoursesController>()!;
         Assert.Equal("Coast copy", list.Entries.Single().Name);
@@ -72,7 +75,7 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         Assert.Null(Stage.FindOfType<WorkshopResultController>());
         Assert.True(float.IsNaN(PersonalBests.WorkshopBestTime("Coast copy")));
         Stage.FindOfType<WorkshopFailController>()!.Home();
-        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == WorkshopCourses.SceneName, 20));
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
         Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
     }
 }
