@@ -57,24 +57,38 @@ public sealed class ParallelRuns(IMessageSink diagnostics) : XunitTestFramework(
 
     /// <summary>
     /// Passes the messages on and prints a line for each finished test, so a long run shows where
-    /// it is. The tests of one class run side by side under the class's one name, so the start and
-    /// the end of that class (and of its collection) are passed on once: the first start, the last end.
+    /// it is. The tests of one class run side by side under the class's one name, and one may end
+    /// before the next has started, so the start of a class (and of its collection) is passed on
+    /// once, the first time, and its end once, held back until the whole run ends: the runner keys
+    /// its bookkeeping on the class and refuses a second start of one it has seen.
     /// </summary>
     private sealed class Progress(IMessageSink inner, IMessageSink diagnostics) : LongLivedMarshalByRefObject, IMessageSink
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
-        private readonly Dictionary<string, int> open = new();
+        private readonly HashSet<string> started = new();
+        private readonly Dictionary<string, IMessageSinkMessage> lastEnd = new();
+        private readonly List<string> endOrder = new();
         private int finished;
 
         public bool OnMessage(IMessageSinkMessage message)
         {
             switch (message)
             {
-                case ITestCollectionStarting m when !Opens("collection " + m.TestCollection.DisplayName):
-                case ITestCollectionFinished f when !Closes("collection " + f.TestCollection.DisplayName):
-                case ITestClassStarting c when !Opens("class " + c.TestClass.Class.Name):
-                case ITestClassFinished e when !Closes("class " + e.TestClass.Class.Name):
+                case ITestCollectionStarting m when !FirstStart("collection " + m.TestCollection.DisplayName):
+                case ITestClassStarting c when !FirstStart("class " + c.TestClass.Class.Name):
                     return true;
+                case ITestCollectionFinished f:
+                    HoldEnd("collection " + f.TestCollection.DisplayName, f);
+                    return true;
+                case ITestClassFinished e:
+                    HoldEnd("class " + e.TestClass.Class.Name, e);
+                    return true;
+                case ITestAssemblyFinished:
+                    // Classes end before their collections, as the runner expects.
+                    List<IMessageSinkMessage> ends;
+                    lock (started) ends = endOrder.Where(k => k.StartsWith("class ", StringComparison.Ordinal)).Concat(endOrder.Where(k => !k.StartsWith("class ", StringComparison.Ordinal))).Select(k => lastEnd[k]).ToList();
+                    foreach (var end in ends) inner.OnMessage(end);
+                    break;
                 case ITestResultMessage result:
                     var outcome = result switch { ITestFailed => "FAILED", ITestSkipped => "skipped", _ => "passed" };
                     int n = Interlocked.Increment(ref finished);
@@ -84,21 +98,17 @@ public sealed class ParallelRuns(IMessageSink diagnostics) : XunitTestFramework(
             return inner.OnMessage(message);
         }
 
-        private bool Opens(string key)
+        private bool FirstStart(string key)
         {
-            lock (open)
-            {
-                open[key] = open.GetValueOrDefault(key) + 1;
-                return open[key] == 1;
-            }
+            lock (started) return started.Add(key);
         }
 
-        private bool Closes(string key)
+        private void HoldEnd(string key, IMessageSinkMessage end)
         {
-            lock (open)
+            lock (started)
             {
-                open[key]--;
-                return open[key] == 0;
+                if (!lastEnd.ContainsKey(key)) endOrder.Add(key);
+                lastEnd[key] = end;
             }
         }
     }
