@@ -350,8 +350,8 @@ public sealed class WorkshopEditor : Component
         {
             lines.Add("FINISHED BY THE AUTOPILOT");
             lines.Add($"Autopilot time: {report.AutopilotSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
-            lines.Add($"Star pace: 3 stars within {(report.AutopilotSeconds * 1.15).ToString("0.0", CultureInfo.InvariantCulture)} s, " +
-                      $"2 stars within {(report.AutopilotSeconds * 2).ToString("0.0", CultureInfo.InvariantCulture)} s");
+            lines.Add($"Star pace: 3 stars within {WorkshopPace.ThreeStarTime(report.AutopilotSeconds).ToString("0.0", CultureInfo.InvariantCulture)} s, " +
+                      $"2 stars within {(report.AutopilotSeconds * WorkshopPace.TwoStarShare).ToString("0.0", CultureInfo.InvariantCulture)} s");
             lines.Add("A beginner finishes: " + (report.NoviceFinished ? "yes" : "no"));
             lines.Add("SAVE (S) keeps it in My courses");
         }

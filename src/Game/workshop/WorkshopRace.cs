@@ -71,6 +71,10 @@ public static class WorkshopRace
 
         if (Stage.FindOfType<RunBests>() is { } bests) bests.Workshop = CourseName;
         var hud = InRaceLayout.FindHud() ?? throw new InvalidOperationException("The course scene has no HUD");
+        // A workshop course is no level of a mode: the HUD's level plate would show the record's.
+        hud.Owner.FindDescendant("LevelPlate")?.SetActive(false);
+        // The lives plate takes the corner the level plate leaves.
+        if (hud.Owner.FindDescendant("LivesPlate")?.Get<UiRect>() is { } lives) lives.Position = lives.Position with { X = 24 };
         var canvas = Ui.Canvas("WorkshopResultCanvas", InRaceLayout.SortOrder + 1);
         var (result, failed) = WorkshopResultLayout.Build(canvas, hud);
         // The course's own panels stand in for the level-complete and fail screens.
