@@ -36,15 +36,7 @@ public class CarCountBenchmarks
     [IterationSetup]
     public void StartLevel()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-        LaunchOptions.Autopilot = true;
-        DataCentre.Load();
-        DataCentre.EnvID = 1;
-        DataCentre.CurrentLevel = 14;
-        DataCentre.Save();
-        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        LevelVerifier.StartLevel(1, 15, dataDir);
         // The built-in driver takes the player's car on the first frame; the rivals copy its line.
         Stage.Step(1);
         var player = VehicleController.Player(GameTags.Player)!;

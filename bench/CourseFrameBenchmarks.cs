@@ -32,15 +32,7 @@ public class CourseFrameBenchmarks
     [IterationSetup]
     public void StartLevel()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = dataDir;
-        GameBootstrap.Prepare();
-        LaunchOptions.Autopilot = true;
-        DataCentre.Load();
-        DataCentre.EnvID = Mode;
-        DataCentre.CurrentLevel = 14;
-        DataCentre.Save();
-        Stage.LoadSceneNow(Stage.FindScene(Mode)!);
+        LevelVerifier.StartLevel(Mode, 15, dataDir);
         // Past the intro, so the car is racing when measuring starts.
         Stage.Step(60 * 10);
     }

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Jobs;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game;
+using RampRush.Game.Driving;
 using RampRush.Game.State;
 
 namespace RampRush.Bench;
@@ -105,13 +106,7 @@ public class GarbageBenchmarks
 
     private void StartLevelOne()
     {
-        FreshProcessState();
-        LaunchOptions.Autopilot = true;
-        DataCentre.Load();
-        DataCentre.EnvID = 1;
-        DataCentre.CurrentLevel = 0;
-        DataCentre.Save();
-        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        LevelVerifier.StartLevel(1, 1, dataDir);
     }
 
     private void FreshProcessState()

@@ -33,15 +33,7 @@ public static class WorkshopProving
         if (WorkshopLibrary.Load(coursePath, out var errors) == null)
             return new Result(name, false, 0, 0, null, "broken: " + (errors.Count > 0 ? errors[0] : "cannot be read"));
 
-        ProcessState.Reset();
-        if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
-        Directory.CreateDirectory(dataDirectory);
-        DeviceServices.DataDirectory = dataDirectory;
-        GameBootstrap.Prepare();
-        LaunchOptions.Autopilot = true;
-        LaunchOptions.Driver = driver;
-        DataCentre.Load();
-        if (upgraded) LevelVerifier.Upgrade(DataCentre.CurrentVehicleinSelection);
+        LevelVerifier.PrepareRun(dataDirectory, driver, upgraded);
         DataCentre.Save();
         WorkshopRace.Prepare(coursePath);
         var proof = WorkshopRace.Proof;

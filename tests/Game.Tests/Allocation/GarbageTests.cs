@@ -1,6 +1,7 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.UI;
+using RampRush.Game.Driving;
 using RampRush.Game.State;
 
 namespace RampRush.Game.Tests.Allocation;
@@ -21,15 +22,7 @@ public class GarbageTests : WholeGameTestBase
 
     private void StartLevelOne()
     {
-        ProcessState.Reset();
-        DeviceServices.DataDirectory = DataDir;
-        GameBootstrap.Prepare();
-        LaunchOptions.Autopilot = true;
-        DataCentre.Load();
-        DataCentre.EnvID = 1;
-        DataCentre.CurrentLevel = 0;
-        DataCentre.Save();
-        Stage.LoadSceneNow(Stage.FindScene(1)!);
+        LevelVerifier.StartLevel(1, 1, DataDir);
     }
 
     [Fact]

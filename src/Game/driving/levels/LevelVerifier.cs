@@ -118,8 +118,23 @@ public static class LevelVerifier
     public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false,
         LevelData? course = null)
     {
-        ProcessState.Reset();
+        PrepareRun(directory, driver, upgraded);
         CourseSceneBuilder.StandIn = course;
+        DataCentre.EnvID = mode;
+        DataCentre.CurrentLevel = level - 1;
+        DataCentre.Save();
+        var scene = Stage.FindScene(mode == 2 ? BuildList.GamePlay02 : BuildList.GamePlay01)!;
+        Stage.LoadSceneNow(scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// A fresh process state and an empty data directory with a new record, the built-in driver at
+    /// the wheel and the car upgraded if asked: what every headless run starts from, before its scene loads.
+    /// </summary>
+    public static void PrepareRun(string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
+    {
+        ProcessState.Reset();
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         Directory.CreateDirectory(directory);
         DeviceServices.DataDirectory = directory;
@@ -128,12 +143,6 @@ public static class LevelVerifier
         LaunchOptions.Driver = driver;
         DataCentre.Load();
         if (upgraded) Upgrade(DataCentre.CurrentVehicleinSelection);
-        DataCentre.EnvID = mode;
-        DataCentre.CurrentLevel = level - 1;
-        DataCentre.Save();
-        var scene = Stage.FindScene(mode == 2 ? BuildList.GamePlay02 : BuildList.GamePlay01)!;
-        Stage.LoadSceneNow(scene);
-        return scene;
     }
 
     /// <summary>Every stat of a car raised three steps, as three paid upgrades each in the garage do.</summary>
