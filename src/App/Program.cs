@@ -73,6 +73,8 @@ public static class Program
             if (first == null)
                 throw new LaunchException($"Unknown scene \"{args.Scene}\" (scenes: {string.Join(", ", Stage.BuildList.Select(e => $"{e.Index} {e.Name}"))})");
             script?.CheckScenes();
+            // A course scene needs its mode's thirty levels: they are read on a worker while the game starts.
+            if (first.Name != BuildList.FreeRoam) LevelLibrary.ReadModeInBackground(first.Name == BuildList.GamePlay02 ? 2 : 1);
         }
         // Files asked for on the command line go only where a file may be replaced or made; any other
         // place costs one warning line once the log is open, and the run goes on without that file.

@@ -66,7 +66,9 @@ public static class ContentFiles
         AllowTrailingCommas = true,
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        // The settings types' shapes are made when the game is built, not found by reflection at
+        // start-up, which cost the launch tens of milliseconds. A new settings type is listed there.
+        TypeInfoResolver = ContentJsonShapes.Default,
     };
 
     /// <summary>
@@ -337,3 +339,11 @@ public sealed class ContentReader(string file)
         return false;
     }
 }
+
+/// <summary>The shapes of the typed settings files, worked out when the game is built.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, IncludeFields = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(Services.PlayGamesSettings))]
+[JsonSerializable(typeof(Services.AndroidSettings))]
+[JsonSerializable(typeof(Services.StoreLinks))]
+internal sealed partial class ContentJsonShapes : JsonSerializerContext;

@@ -51,10 +51,15 @@ public sealed class AudioClip
     /// <summary>Builds a clip from a function of time (seconds) returning -1..1.</summary>
     public static AudioClip Synthesize(string name, float seconds, Func<float, float> wave, int sampleRate = 22050)
     {
+        // Worked out like a music loop, at first hearing or in the background: the launch no longer
+        // waits for every effect, and a run that mixes no sound never makes them.
         var n = Math.Max(1, (int)(seconds * sampleRate));
-        var data = new short[n];
-        for (int i = 0; i < n; i++) data[i] = (short)(Math.Clamp(wave(i / (float)sampleRate), -1f, 1f) * 32000f);
-        return new AudioClip(name, data, sampleRate);
+        return new AudioClip(name, n, sampleRate, () =>
+        {
+            var data = new short[n];
+            for (int i = 0; i < n; i++) data[i] = (short)(Math.Clamp(wave(i / (float)sampleRate), -1f, 1f) * 32000f);
+            return data;
+        });
     }
 
     /// <summary>A clip from samples in -1..1 (clamped).</summary>

@@ -7,6 +7,7 @@ namespace RampRush.Game.Services;
 /// <summary>The play-games account of this game, from content/services/playgames.json.</summary>
 public sealed class PlayGamesSettings
 {
+    // Settable rather than init-only: the build-time JSON shapes would leave a missing init-only entry null, not at its default.
     public const string ContentFile = "services/playgames.json";
     private static PlayGamesSettings? current;
 
@@ -16,17 +17,17 @@ public sealed class PlayGamesSettings
 
     public sealed class ConsoleIds
     {
-        public string achievement_buy_all_cars { get; init; } = "";
-        public string leaderboard_best_score { get; init; } = "";
-        public string achievement_do_score_of_1000 { get; init; } = "";
+        public string achievement_buy_all_cars { get; set; } = "";
+        public string leaderboard_best_score { get; set; } = "";
+        public string achievement_do_score_of_1000 { get; set; } = "";
     }
 
-    public string PlayerName { get; init; } = "Player";
+    public string PlayerName { get; set; } = "Player";
     /// <summary>Every sign-in fails: how the game behaves without the service.</summary>
-    public bool SignInFails { get; init; }
-    public string LeaderboardId { get; init; } = "";
-    public List<Achievement> Achievements { get; init; } = new();
-    public ConsoleIds GpgsIds { get; init; } = new();
+    public bool SignInFails { get; set; }
+    public string LeaderboardId { get; set; } = "";
+    public List<Achievement> Achievements { get; set; } = new();
+    public ConsoleIds GpgsIds { get; set; } = new();
 
     public static PlayGamesSettings Current
     {
@@ -78,7 +79,7 @@ public sealed class PlayGamesSettings
 public sealed class AndroidSettings
 {
     public const string ContentFile = "services/android.json";
-    public List<string> InstalledPackages { get; init; } = new();
+    public List<string> InstalledPackages { get; set; } = new();
 
     public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(ContentFile);
 

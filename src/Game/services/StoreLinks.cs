@@ -10,18 +10,19 @@ namespace RampRush.Game.Services;
 /// </summary>
 public sealed class StoreLinks
 {
+    // Settable rather than init-only: the build-time JSON shapes would leave a missing init-only entry null, not at its default.
     public const string ContentFile = "services/store-links.json";
     private static StoreLinks? current;
 
     static StoreLinks() => ProcessState.RegisterReset(static () => current = null);
 
-    public string CrossPromotion1 { get; init; } = "";
-    public string CrossPromotion2 { get; init; } = "";
-    public string CrossPromotion3 { get; init; } = "";
-    public string RateUs { get; init; } = "";
-    public string MoreGames { get; init; } = "";
-    public string Quillbrook { get; init; } = "";
-    public string Fernhollow { get; init; } = "";
+    public string CrossPromotion1 { get; set; } = "";
+    public string CrossPromotion2 { get; set; } = "";
+    public string CrossPromotion3 { get; set; } = "";
+    public string RateUs { get; set; } = "";
+    public string MoreGames { get; set; } = "";
+    public string Quillbrook { get; set; } = "";
+    public string Fernhollow { get; set; } = "";
 
     public static StoreLinks Current
     {
