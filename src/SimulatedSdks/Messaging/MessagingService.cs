@@ -19,7 +19,11 @@ public static class MessagingService
     static MessagingService() => ProcessState.RegisterReset(Reset);
 
     /// <summary>This device's registration token: private to the service and the game's server, never logged.</summary>
-    public static string Token => token ??= Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+    public static string Token => token ??= NewToken();
+
+    // Two version-4 GUIDs come from the system's secure random source without starting the whole
+    // cryptography library, which cost the launch several milliseconds for one token.
+    private static string NewToken() => (Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N")).ToLowerInvariant();
 
     public static event Action<string> TokenReceived
     {
