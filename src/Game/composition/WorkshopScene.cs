@@ -10,8 +10,8 @@ namespace RampRush.Game.Composition;
 
 /// <summary>
 /// The Workshop: a camera over the building grid, the course so far, the cursor, the palette of the
-/// kit on the left, the name and setting along the top, the actions on the right, the validation
-/// result, and the test drive that takes over the view.
+/// kit on the left, the name and setting along the top, the actions on the right, and the validation
+/// result. A test drive is the course's race in the race scene, back here when it ends.
 /// </summary>
 internal static class WorkshopScene
 {
@@ -34,9 +34,8 @@ internal static class WorkshopScene
 
         var editorObject = new SceneObject("Workshop");
         var editor = editorObject.Add<WorkshopEditor>();
-        var drive = new SceneObject("TestDrive").Add<TestDrive>();
-        (editor.CameraObject, editor.GridObject, editor.CourseObject, editor.CursorObject, editor.SelectionObject, editor.Drive) =
-            (camera, grid, course, cursor, selection, drive);
+        (editor.CameraObject, editor.GridObject, editor.CourseObject, editor.CursorObject, editor.SelectionObject) =
+            (camera, grid, course, cursor, selection);
 
         // The arrows move the cursor here, so the canvas leaves them alone.
         var canvas = Ui.Canvas("WorkshopCanvas", sortOrder: 10, keyboardNavigation: false);

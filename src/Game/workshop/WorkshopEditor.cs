@@ -19,7 +19,7 @@ public sealed class WorkshopEditor : Component
 {
     public static readonly KitPiece[] Palette = Enum.GetValues<KitPiece>();
 
-    public readonly CourseEditor Editor = new();
+    public CourseEditor Editor { get; private set; } = new();
     public int CursorX, CursorZ;
     /// <summary>The palette piece Enter places.</summary>
     public KitPiece Tool = KitPiece.Start;
@@ -34,7 +34,6 @@ public sealed class WorkshopEditor : Component
     public UiLabel? NameLabel, SettingLabel, StatusLabel, ResultText, CursorLabel;
     public UiButton? SaveButton;
     public readonly List<UiButton> ToolButtons = new();
-    public TestDrive? Drive;
 
     private int shownRevision = -1;
     private bool dragging;
@@ -44,8 +43,27 @@ public sealed class WorkshopEditor : Component
     /// <summary>Whether the autopilot finished the course exactly as it stands.</summary>
     public bool CanSave => Report is { AutopilotFinished: true } && reportRevision == Editor.Revision;
 
+    /// <summary>The editor as a test drive left it: the course with its history, the cursor, the chosen piece, the selection and the last validation.</summary>
+    private sealed record Parked(CourseEditor Editor, int CursorX, int CursorZ, KitPiece Tool, int Selected, ProofReport? Report, int ReportRevision, string Status);
+
+    private static Parked? parked;
+
+    /// <summary>Whether an editor is waiting for the end of a test drive.</summary>
+    public static bool HasParked => parked != null;
+
     protected override void OnFirstFrame()
     {
+        if (parked is { } p)
+        {
+            // Back from a test drive: everything as it was, and the key that ended the drive acts on nothing here.
+            parked = null;
+            (Editor, CursorX, CursorZ, Tool, Selected, Report, reportRevision) = (p.Editor, p.CursorX, p.CursorZ, p.Tool, p.Selected, p.Report, p.ReportRevision);
+            skipFrames = 2;
+            shownRevision = -1;
+            Say(p.Status);
+            Refresh();
+            return;
+        }
         Refresh();
         Say("Pick a piece on the left, then Enter or click the grid to place it.");
     }
@@ -126,7 +144,10 @@ public sealed class WorkshopEditor : Component
     {
         var problems = CourseBuilder.Problems(Editor.Course);
         if (problems.Count > 0) { Say("Cannot drive yet: " + problems[0]); return; }
-        Drive?.Begin(CourseBuilder.Build(Editor.Course), this);
+        // The drive is the course's own race in the race scene; the editor waits for it as it stands.
+        parked = new Parked(Editor, CursorX, CursorZ, Tool, Selected, Report, reportRevision, status);
+        PlatformLog.Info($"Workshop: test drive of {Editor.Course.Name}");
+        WorkshopRace.StartTestDrive(CourseBuilder.Build(Editor.Course));
     }
 
     public void Validate()
@@ -168,9 +189,6 @@ public sealed class WorkshopEditor : Component
         Stage.LoadSceneAsync(Composition.BuildList.MainMenu);
     }
 
-    /// <summary>Back from a test drive: the key that ended it must not act on the editor too.</summary>
-    public void ResumeAfterDrive() { skipFrames = 2; Refresh(); }
-
     private int skipFrames;
 
     /// <summary>Closes the result; the Enter that closed it must not place a piece as well.</summary>
@@ -179,7 +197,7 @@ public sealed class WorkshopEditor : Component
     /// <summary>Set when the Workshop is left, so the main menu opens on the mode screen.</summary>
     public static bool ReturnToModes;
 
-    static WorkshopEditor() => ProcessState.RegisterReset(static () => ReturnToModes = false);
+    static WorkshopEditor() => ProcessState.RegisterReset(static () => { ReturnToModes = false; parked = null; });
 
     // ---- saving ----
 

@@ -75,7 +75,8 @@ internal static class WorkshopPanels
         GameSounds.PlayClick();
         GameTime.Scale = 1;
         WorkshopRace.EndRun();
-        if (WorkshopRace.CoursePath is { } path) WorkshopRace.Start(path);
+        if (WorkshopRace.TestDriving && WorkshopRace.Course is { } course) WorkshopRace.StartTestDrive(course);
+        else if (WorkshopRace.CoursePath is { } path) WorkshopRace.Start(path);
     }
 
     public static void Home()
@@ -83,7 +84,7 @@ internal static class WorkshopPanels
         GameSounds.PlayClick();
         GameTime.Scale = 1;
         WorkshopRace.EndRun();
-        // Home is the Workshop, where My courses is one key away.
+        // Home is the Workshop, where My courses is one key away (and a test drive's editor waits as it was left).
         Stage.LoadSceneAsync(Composition.BuildList.Workshop);
     }
 }

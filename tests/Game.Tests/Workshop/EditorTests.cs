@@ -1,6 +1,8 @@
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Game.Bests;
 using RampRush.Game.Composition;
+using RampRush.Game.Screens;
 using RampRush.Game.State;
 using RampRush.Game.Workshop;
 
@@ -25,32 +27,65 @@ public class EditorTests : WholeGameTestBase
     }
 
     [Fact]
-    public void Keys_BuildACourse_TestDriveAndEscape_ReturnToTheSameEditingState()
+    public void TestDrive_IsTheCoursesRace_EscapeOrTheFinishReturnToTheSameEditor_AndNothingIsKept()
     {
         var w = Open();
-        // Start, two straights, then the checkpoint picked by its number key.
-        Press(Key.Enter, Key.Enter, Key.Enter, Key.Num8, Key.Enter, Key.Num2, Key.Enter, Key.Num3, Key.Enter, Key.Num4, Key.Enter,
-            Key.Num8, Key.Enter, Key.Num5, Key.Enter, Key.Num2, Key.Enter, Key.Num8, Key.Enter, Key.Num0, Key.Enter);
+        // Start, two straights, a nitro, then the rest picked by their number keys.
+        Press(Key.Enter, Key.Enter, Key.Enter, Key.Num9, Key.Enter, Key.Num8, Key.Enter, Key.Num2, Key.Enter, Key.Num3, Key.Enter, Key.Num4, Key.Enter,
+            Key.Num8, Key.Enter, Key.Num5, Key.Enter, Key.Num2, Key.Enter, Key.Num8, Key.Enter, Key.Num0, Key.Enter, Key.Tab, Key.Tab);
         Assert.Empty(CourseBuilder.Problems(w.Editor.Course));
-        var course = w.Editor.Course;
-        var cursor = (w.CursorX, w.CursorZ);
+        var editor = w.Editor;
+        var (course, cursor, selected, revision) = (w.Editor.Course, (w.CursorX, w.CursorZ), w.Selected, w.Editor.Revision);
+        var camera = w.CameraObject!.Transform.Position;
+        var record = Path.Combine(DeviceServices.DataDirectory, "a.bin");
+        DataCentre.Save();
+        var recordBefore = File.ReadAllBytes(record);
 
+        WorkshopEditor Back(Action leave)
+        {
+            leave();
+            Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == BuildList.Workshop && Stage.FindOfType<WorkshopEditor>() is { IsActive: true }, 20));
+            Stage.Step(3);
+            var again = Stage.FindOfType<WorkshopEditor>()!;
+            Assert.Same(editor, again.Editor);
+            Assert.Same(course, again.Editor.Course);
+            Assert.Equal((cursor, selected, revision), ((again.CursorX, again.CursorZ), again.Selected, again.Editor.Revision));
+            Assert.Equal(camera, again.CameraObject!.Transform.Position);
+            // Still in the Workshop: the Escape that ended the drive did not leave it too.
+            Assert.Equal(BuildList.Workshop, Stage.ActiveSceneName);
+            return again;
+        }
+
+        bool Racing() => Stage.ActiveSceneName == WorkshopRace.SceneName && HUDMenuController.instance is { IsActive: true };
+
+        // Escape in the middle of the drive.
         Press(Key.T);
-        Assert.True(w.Drive!.Driving);
-        Assert.False(w.Owner.ActiveSelf);
-        Assert.NotNull(Stage.FindByName(TestDrive.CarName));
-        Stage.Step(30);
-        Press(Key.Escape);
-        Stage.Step(3);
+        Assert.True(Stage.StepUntil(Racing, 20));
+        Assert.True(WorkshopRace.TestDriving);
+        Stage.Step(60);
+        w = Back(() => Press(Key.Escape));
 
-        Assert.False(w.Drive.Driving);
-        Assert.Null(Stage.FindByName(TestDrive.CarName));
-        Assert.True(w.Owner.ActiveInHierarchy);
-        Assert.Same(course, w.Editor.Course);
-        Assert.Equal(cursor, (w.CursorX, w.CursorZ));
-        // Still in the Workshop: the Escape that ended the drive did not leave it too.
-        Assert.Equal(BuildList.Workshop, Stage.ActiveSceneName);
+        // Driven to the finish: the HUD and its splits, the nitro picked up, a small result and the way back.
+        LaunchOptions.Autopilot = true;
+        Press(Key.T);
+        Assert.True(Stage.StepUntil(Racing, 20));
+        Assert.True(Stage.StepUntil(() => Stage.FindOfType<TestDriveResultController>() != null, 150));
+        var result = Stage.FindOfType<TestDriveResultController>()!;
+        Assert.True(result.Time > 10);
+        Assert.False(Stage.FindByNameIncludingInactive("NOS1")!.ActiveSelf);
+        Assert.All(Stage.FindOfType<RunBests>()!.RunSplits, t => Assert.True(t > 0 && t < result.Time));
+        Assert.Null(Stage.FindOfType<WorkshopResultController>());
+        LaunchOptions.Autopilot = false;
+        w = Back(() => Stage.FindOfType<TestDriveResultController>()!.BackToWorkshop());
+
+        // Nothing paid, no best, no ghost, and the record byte for byte; the history is still there.
         Assert.Equal(0, DataCentre.Coins);
+        Assert.False(File.Exists(Path.Combine(DeviceServices.DataDirectory, "bests.json")) &&
+                     File.ReadAllText(Path.Combine(DeviceServices.DataDirectory, "bests.json")).Contains("workshop:"));
+        Assert.Empty(Directory.GetFiles(DeviceServices.DataDirectory, "ghost-*"));
+        Assert.Equal(recordBefore, File.ReadAllBytes(record));
+        Assert.True(w.Editor.Undo());
+        Assert.Equal(course.Pieces.Count - 1, w.Editor.Course.Pieces.Count);
     }
 
     [Fact]

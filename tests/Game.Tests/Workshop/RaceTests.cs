@@ -23,7 +23,7 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         DataCentre.Save();
         recordBefore = File.ReadAllBytes(Path.Combine(DataDir, "a.bin"));
         var path = WorkshopCourseFiles.Drop("Coast copy", WorkshopCourseFiles.CourseText(1, 1, "{\"autopilotSeconds\": 30, \"noviceFinishes\": true}"));
-        WorkshopRace.Prepare(path);
+        Assert.True(WorkshopRace.Prepare(path, out _));
         Stage.LoadSceneNow(Stage.FindScene(WorkshopRace.SceneName)!);
         return path;
     }
