@@ -13,29 +13,28 @@ public sealed record ProofReport(bool AutopilotFinished, double AutopilotSeconds
 }
 
 /// <summary>
-/// Proves a Workshop course with the built-in drivers: the autopilot drives it as a level run from
-/// a fresh record, then the beginner. The run takes over the whole game (its scenes, clock and
-/// record), so the Workshop asks a second copy of the game to drive it headless and reads back
-/// one line; the editor the player is using is never touched.
+/// Proves a Workshop course with the built-in drivers: the autopilot races it in the workshop race
+/// scene from a fresh record, as a player would race it from My courses, then the beginner. The
+/// run takes over the whole game (its scenes, clock and record), so the Workshop asks a second
+/// copy of the game to drive it headless and reads back one line; the editor the player is using
+/// is never touched. <c>verify-levels --workshop</c> drives course files with the same race.
 /// </summary>
 public static class WorkshopProof
 {
     public const string Command = "prove-course";
 
-    public sealed record Runs(LevelVerifier.Result Autopilot, LevelVerifier.Result? Novice)
+    public sealed record Runs(WorkshopProving.Result Autopilot, WorkshopProving.Result? Novice)
     {
-        public ProofReport Report => new(Autopilot.Finished, Autopilot.HudTime,
-            Autopilot.Finished ? "" : Autopilot.Problem + (Autopilot.Falls.Length > 0 ? $", left the road at {Autopilot.Falls}" : ""),
-            Novice?.Finished == true);
+        public ProofReport Report => new(Autopilot.Finished, Math.Round(Autopilot.HudTime, 2), Autopilot.Finished ? "" : Autopilot.Problem, Novice?.Finished == true);
         public CourseProof? Proof => Report.Proof;
     }
 
     /// <summary>Drives the course in this process (it resets the process state: tests and the second copy only).</summary>
     public static Runs Drive(LevelData course, string dataDirectory)
     {
-        var autopilot = LevelVerifier.RunCourse(course, dataDirectory, BuiltInDriver.Autopilot);
+        var autopilot = WorkshopProving.Run(course.Name, null, course, dataDirectory, BuiltInDriver.Autopilot);
         // The beginner only matters once the course can be finished at all.
-        var novice = autopilot.Finished ? LevelVerifier.RunCourse(course, dataDirectory, BuiltInDriver.Novice) : null;
+        var novice = autopilot.Finished ? WorkshopProving.Run(course.Name, null, course, dataDirectory, BuiltInDriver.Novice) : null;
         return new Runs(autopilot, novice);
     }
 
