@@ -23,7 +23,6 @@ public class TestDriveResultController : IMenuController
         Time = hud?.timer ?? float.NaN;
         if (TimeText != null) TimeText.Text = "TIME  " + PersonalBests.FormatTime(Time);
         PlatformLog.Info($"Workshop: test drive finished in {PersonalBests.FormatTime(Time)}");
-        WorkshopRace.EndRun();
     }
 
     // The panel's own per-frame step: the test drive's Escape handles the back key.

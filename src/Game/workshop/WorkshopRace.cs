@@ -28,12 +28,9 @@ public static class WorkshopRace
     public static string CourseName => CoursePath == null ? "" : Path.GetFileNameWithoutExtension(CoursePath);
     public static CourseProof? Proof => TestDriving ? null : Course?.Proof;
 
-    // The record entries a course run moves (the checkpoint reached, the HUD's intro flag): put back when the run ends.
-    private static int savedRespawnIndex, savedRunAnimation = 1;
-
     static WorkshopRace() => ProcessState.RegisterReset(static () =>
     {
-        CoursePath = null; Course = null; TestDriving = false; savedRespawnIndex = 0; savedRunAnimation = 1;
+        CoursePath = null; Course = null; TestDriving = false;
     });
 
     /// <summary>Loads the race scene for a course file; a file that fails the check is one error line and no race.</summary>
@@ -72,19 +69,6 @@ public static class WorkshopRace
         CoursePath = coursePath == null ? null : Path.GetFullPath(coursePath);
         Course = course;
         TestDriving = testDrive;
-        DataCentre.Load();
-        savedRespawnIndex = DataCentre.respawnerindex;
-        savedRunAnimation = DataCentre.RunAnimation;
-    }
-
-    /// <summary>The run is over (finished, failed or left): the record is put back exactly as the race found it.</summary>
-    public static void EndRun()
-    {
-        DataCentre.Load();
-        if (DataCentre.respawnerindex == savedRespawnIndex && DataCentre.RunAnimation == savedRunAnimation) return;
-        DataCentre.respawnerindex = savedRespawnIndex;
-        DataCentre.RunAnimation = savedRunAnimation;
-        DataCentre.Save();
     }
 
     /// <summary>Builds the race scene: the course scene fed with the course file instead of a mode's levels.</summary>
@@ -93,6 +77,8 @@ public static class WorkshopRace
         var course = Course;
         if (course == null) PlatformLog.Error("No workshop course was chosen to race; the practice strip is raced instead");
         course ??= CourseSceneBuilder.FallbackLevel(1, 0);
+        // No run of a mode: from before anything in the scene starts, the record's run entries stay as they are.
+        DataCentre.RunEntriesInMemory = true;
         CourseSceneBuilder.Build(course.Mode, course);
 
         // A test drive keeps no best and shows no ghost: its splits are against the pace alone.
@@ -115,13 +101,17 @@ public static class WorkshopRace
         hud.LevelFailed = failed;
         foreach (var s in new IMenuController[] { complete, failed })
             if (!hud.LegalMenus.Contains(s)) hud.LegalMenus.Add(s);
-        // Made after the HUD, so it goes after it when the scene is left and has the last word on the record.
-        new SceneObject("WorkshopRecordGuard").Add<WorkshopRecordGuard>();
+        // Made after the HUD, so it goes after it when the scene is left.
+        new SceneObject("OwnCourseRun").Add<OwnCourseRun>();
     }
 }
 
-/// <summary>Leaving the race scene by any way puts the record back as the race found it.</summary>
-public sealed class WorkshopRecordGuard : Component
+/// <summary>Leaving the race scene by any way brings the record's own run entries back into memory; nothing is written.</summary>
+public sealed class OwnCourseRun : Component
 {
-    protected override void OnDeactivated() => WorkshopRace.EndRun();
+    protected override void OnDeactivated()
+    {
+        DataCentre.RunEntriesInMemory = false;
+        DataCentre.Load();
+    }
 }

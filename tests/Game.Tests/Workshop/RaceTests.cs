@@ -32,6 +32,9 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
     public void Finished_ShowsItsOwnPanel_KeepsTheBestUnderTheCourse_AndLeavesTheRecordAsItWas()
     {
         StartRace();
+        // The run's checkpoint count moves in memory; the record on disk is never written with it, not even mid-race.
+        Assert.True(Stage.StepUntil(() => DataCentre.respawnerindex == 1, 60));
+        Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
         WorkshopResultController? Result() => Stage.FindOfType<WorkshopResultController>();
         Assert.True(Stage.StepUntil(() => Result() != null, 150));
         var result = Result()!;
