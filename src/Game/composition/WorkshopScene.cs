@@ -84,6 +84,16 @@ internal static class WorkshopScene
         editor.ResultText = result.Label("Lines", "", 24).Anchor(Anchor.Top).At(0, 74).Size(600, 220).Align(TextAlign.Center, VerticalAlign.Top).Get<UiLabel>();
         result.Button("OK", editor.CloseResult).Named("CloseResult").Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -22).Size(220, 64);
         editor.ResultPanel = result.Up!.Object;
+
+        // While the built-in driver drives: the window goes on drawing, Esc cancels.
+        var validating = canvas.Modal("Validating", 560, 300, active: false);
+        validating.Label("ValidatingTitle", "Validating\u2026", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 26).Size(520, 50);
+        validating.Label("ValidatingText", "The autopilot is driving your course", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(520, 34);
+        for (int i = 0; i < 5; i++)
+            editor.ValidatingDots.Add(validating.Image($"Dot{i + 1}", UiPalette.Disabled, UiIcon.Circle).Anchor(Anchor.Top).At((i - 2) * 44, 136).Size(26, 26));
+        // A hint, not a button: an Enter meant for the grid must not cancel the drive.
+        validating.Label("ValidatingHint", "Esc cancels", 24).Color(UiPalette.Text).Anchor(Anchor.Bottom).At(0, -34).Size(520, 34);
+        editor.ValidatingPanel = validating.Up!.Object;
     }
 }
 

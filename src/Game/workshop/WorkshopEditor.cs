@@ -4,6 +4,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.IO;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.SceneGraph;
+using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Driving;
 
@@ -30,14 +31,17 @@ public sealed class WorkshopEditor : Component
     private int reportRevision = -1;
 
     // Wired by the scene builder.
-    public SceneObject? CameraObject, GridObject, CourseObject, CursorObject, SelectionObject, Canvas, ResultPanel;
+    public SceneObject? CameraObject, GridObject, CourseObject, CursorObject, SelectionObject, Canvas, ResultPanel, ValidatingPanel;
+    public readonly List<UiNode> ValidatingDots = new();
     public UiLabel? NameLabel, SettingLabel, StatusLabel, ResultText, CursorLabel;
     public UiButton? SaveButton;
     public readonly List<UiButton> ToolButtons = new();
 
     private int shownRevision = -1;
     private bool dragging;
-    private int validateIn = -1;
+    /// <summary>The validation driving in a second copy of the game; editing waits while it runs.</summary>
+    public ProofRun? Validation { get; private set; }
+    private int validatingRevision;
     private string status = "";
 
     /// <summary>Whether the autopilot finished the course exactly as it stands.</summary>
@@ -70,10 +74,11 @@ public sealed class WorkshopEditor : Component
 
     // ---- the operations the buttons call ----
 
-    public void ChooseTool(KitPiece kind) { Tool = kind; Say($"{Label(kind)}: Enter or click to place"); Refresh(); }
+    public void ChooseTool(KitPiece kind) { if (Busy()) return; Tool = kind; Say($"{Label(kind)}: Enter or click to place"); Refresh(); }
 
     public void PlaceAtCursor()
     {
+        if (Busy()) return;
         var why = Editor.WhyNot(Tool);
         if (why != null) { Say("Cannot place: " + why); return; }
         Selected = Editor.Place(Tool, CursorX, CursorZ);
@@ -88,8 +93,8 @@ public sealed class WorkshopEditor : Component
         Refresh();
     }
 
-    public void Undo() { if (Editor.Undo()) { ClampSelection(); Say("Undone"); } Refresh(); }
-    public void Redo() { if (Editor.Redo()) { ClampSelection(); Say("Redone"); } Refresh(); }
+    public void Undo() { if (Busy()) return; if (Editor.Undo()) { ClampSelection(); Say("Undone"); } Refresh(); }
+    public void Redo() { if (Busy()) return; if (Editor.Redo()) { ClampSelection(); Say("Redone"); } Refresh(); }
     public void RotateLeft() => Act(Editor.Rotate(Selected, 1), "Turned");
     public void RotateRight() => Act(Editor.Rotate(Selected, -1), "Turned");
     public void RaiseSelected() => Act(Editor.Raise(Selected, 1), "Raised");
@@ -113,10 +118,10 @@ public sealed class WorkshopEditor : Component
         Refresh();
     }
 
-    public void ToggleSetting() { Editor.SetNight(!Editor.Course.Night); Refresh(); }
+    public void ToggleSetting() { if (Busy()) return; Editor.SetNight(!Editor.Course.Night); Refresh(); }
 
     /// <summary>Starts typing the name, or ends it: the typed name becomes one step of the history.</summary>
-    public void EditName() => EndTyping(commit: true);
+    public void EditName() { if (!Busy()) EndTyping(commit: true); }
 
     private string typed = "";
 
@@ -142,6 +147,7 @@ public sealed class WorkshopEditor : Component
 
     public void TestDriveNow()
     {
+        if (Busy()) return;
         var problems = CourseBuilder.Problems(Editor.Course);
         if (problems.Count > 0) { Say("Cannot drive yet: " + problems[0]); return; }
         // The drive is the course's own race in the race scene; the editor waits for it as it stands.
@@ -152,15 +158,63 @@ public sealed class WorkshopEditor : Component
 
     public void Validate()
     {
+        if (Busy()) return;
         var problems = CourseBuilder.Problems(Editor.Course);
         if (problems.Count > 0) { ShowResult(new ProofReport(false, 0, problems[0], false), problems); return; }
-        // The drive blocks for a few seconds: the notice is drawn first.
-        Say("The autopilot is driving your course...");
-        validateIn = 2;
+        // The drive runs beside the window, which goes on drawing; the panel shows it is under way.
+        validatingRevision = Editor.Revision;
+        Validation = ProofRun.Start(CourseBuilder.Build(Editor.Course));
+        ValidatingPanel?.SetActive(true);
+        Say("Validating\u2026 the autopilot is driving your course (Esc cancels)");
+        PlatformLog.Info($"Workshop: validating {Editor.Course.Name}");
+    }
+
+    /// <summary>Stops the validation under way: its drive ends, nothing is kept or saved.</summary>
+    public void CancelValidation()
+    {
+        if (Validation == null) return;
+        Validation.Cancel();
+        Validation = null;
+        ValidatingPanel?.SetActive(false);
+        // The Escape that cancelled must not leave the Workshop as well.
+        skipFrames = 1;
+        Say("Validation cancelled: nothing was saved");
+        PlatformLog.Info("Workshop: validation cancelled");
+        Refresh();
+    }
+
+    /// <summary>Whether a validation is under way: editing waits for it (or Esc cancels it).</summary>
+    private bool Busy()
+    {
+        if (Validation == null) return false;
+        Say("Validating\u2026 wait for the autopilot, or Esc to cancel");
+        return true;
+    }
+
+    private void WatchValidation()
+    {
+        var run = Validation!;
+        // One dot lit at a time, moving along while the drive runs.
+        int lit = (int)(GameTime.RealElapsed / 0.25) % Math.Max(1, ValidatingDots.Count);
+        for (int i = 0; i < ValidatingDots.Count; i++) ValidatingDots[i].Color(i == lit ? UiPalette.Accent : UiPalette.Disabled);
+        if (DeviceInput.BackPressed) { CancelValidation(); return; }
+        if (!run.Poll()) return;
+        Validation = null;
+        ValidatingPanel?.SetActive(false);
+        reportRevision = validatingRevision;
+        ShowResult(run.Report!, null);
+    }
+
+    protected override void OnDeactivated()
+    {
+        // Leaving the Workshop, or the game, ends a drive under way.
+        Validation?.Cancel();
+        Validation = null;
     }
 
     public void Save()
     {
+        if (Busy()) return;
         if (!CanSave) { Say("Validate the course first: the autopilot must finish it as it is"); return; }
         var level = WithProof(CourseBuilder.Build(Editor.Course), Report!.Proof!);
         try
@@ -178,12 +232,14 @@ public sealed class WorkshopEditor : Component
 
     public void MyCourses()
     {
+        if (Busy()) return;
         // The list of saved courses is a scene of its own.
         WorkshopCourses.Open();
     }
 
     public void Back()
     {
+        if (Busy()) return;
         if (TypingName) EndTyping(commit: false);
         ReturnToModes = true;
         Stage.LoadSceneAsync(Composition.BuildList.MainMenu);
@@ -222,12 +278,7 @@ public sealed class WorkshopEditor : Component
 
     protected override void OnFrame()
     {
-        if (validateIn > 0 && --validateIn == 0)
-        {
-            var report = WorkshopProof.Prove(CourseBuilder.Build(Editor.Course));
-            reportRevision = Editor.Revision;
-            ShowResult(report, null);
-        }
+        if (Validation != null) { WatchValidation(); return; }
         if (skipFrames > 0) { skipFrames--; return; }
         if (TypingName) { Type(); return; }
         if (ResultPanel is { ActiveSelf: true })

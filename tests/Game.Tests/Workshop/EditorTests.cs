@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game.Bests;
@@ -86,6 +87,74 @@ public class EditorTests : WholeGameTestBase
         Assert.Equal(recordBefore, File.ReadAllBytes(record));
         Assert.True(w.Editor.Undo());
         Assert.Equal(course.Pieces.Count - 1, w.Editor.Course.Pieces.Count);
+    }
+
+    private static WorkshopEditor ReadyToValidate()
+    {
+        var w = Open();
+        foreach (var k in CourseModelTests.Minimal().Course.Pieces) w.Editor.Place(k.Kind, 0, 0);
+        Assert.Empty(CourseBuilder.Problems(w.Editor.Course));
+        return w;
+    }
+
+    private static string State(int pid) { try { return File.ReadAllText($"/proc/{pid}/stat"); } catch (IOException) { return "gone"; } }
+
+    private static bool Gone(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return p.HasExited; }
+        catch (ArgumentException) { return true; }
+    }
+
+    [Fact]
+    public void Validate_RunsBesideTheWindow_LocksEditing_AndEscapeEndsTheDriveAndEverythingItStarted()
+    {
+        var pidFile = Path.Combine(DeviceServices.DataDirectory, "grandchild.pid");
+        // A drive that never answers, with a process of its own under it.
+        WorkshopProof.ChildCommand = (_, _) => new ProcessStartInfo("sh") { ArgumentList = { "-c", "sleep 60 & echo $! > \"$0\"; wait", pidFile } };
+        var w = ReadyToValidate();
+        int pieces = w.Editor.Course.Pieces.Count;
+
+        Press(Key.V);
+        Assert.NotNull(w.Validation);
+        Assert.True(w.ValidatingPanel!.ActiveSelf);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, 10_000));
+        int child = w.Validation!.ProcessId!.Value, grandchild = int.Parse(File.ReadAllText(pidFile).Trim());
+        // The frames go on while it drives; the keys and the buttons wait.
+        Press(Key.Num2, Key.Enter, Key.Delete);
+        Assert.NotNull(w.Validation);
+        w.Undo();
+        w.Save();
+        Assert.Equal(pieces, w.Editor.Course.Pieces.Count);
+        Assert.False(Gone(child));
+
+        Press(Key.Escape);
+        Stage.Step(3);
+        Assert.Null(w.Validation);
+        Assert.False(w.ValidatingPanel.ActiveSelf);
+        Assert.True(Gone(child));
+        // The process under it goes too (its parent, ended first, leaves it to be reaped a moment later).
+        Assert.True(SpinWait.SpinUntil(() => Gone(grandchild), 5_000), $"process {grandchild} is still there: " + State(grandchild));
+        Assert.Equal("Validation cancelled: nothing was saved", w.StatusLabel!.Text);
+        Assert.False(w.CanSave);
+        Assert.False(Directory.Exists(WorkshopLibrary.Folder));
+        // The Escape that cancelled left the editor where it was.
+        Assert.Equal(BuildList.Workshop, Stage.ActiveSceneName);
+        w.Undo();
+        Assert.Equal(pieces - 1, w.Editor.Course.Pieces.Count);
+    }
+
+    [Theory]
+    [InlineData("echo the car did not start >&2; exit 3", "exit code 3): the car did not start")]
+    [InlineData("echo '{not json'", "exit code 0)")]
+    public void Validate_ADriveThatCrashesOrAnswersNonsense_IsOneClearLine(string script, string line)
+    {
+        WorkshopProof.ChildCommand = (_, _) => new ProcessStartInfo("sh") { ArgumentList = { "-c", script } };
+        var w = ReadyToValidate();
+        Press(Key.V);
+        Assert.True(Stage.StepUntil(() => w.Validation == null, 20));
+        Assert.True(w.ResultPanel!.ActiveSelf);
+        Assert.Contains("the drive could not be run: the drive stopped without an answer (" + line, w.ResultText!.Text);
+        Assert.False(w.CanSave);
     }
 
     [Fact]
