@@ -330,7 +330,9 @@ public sealed class WorkshopEditor : Component
     private void Pointer()
     {
         float px = DeviceInput.PointerX, py = DeviceInput.PointerY;
-        bool overGrid = px > 250 && px < 1040 && py > 90 && py < 640;
+        // Between the kit and the actions, under the top bar and over the status bar; on a taller
+        // window the view above and below the fitted layout is grid too.
+        bool overGrid = px > 250 && px < 1040 && (py > 90 || py < 0) && (py < 640 || py > UiSpace.Height);
         if (!overGrid || CameraObject == null) { if (!DeviceInput.PointerDown) dragging = false; return; }
         var cell = PickCell(px, py);
         if (cell == null) return;
@@ -352,19 +354,34 @@ public sealed class WorkshopEditor : Component
         if (!DeviceInput.PointerDown) dragging = false;
     }
 
-    /// <summary>The grid cell under a point of the 1280×720 screen, through the editor's camera.</summary>
-    public (int X, int Z)? PickCell(float px, float py)
+    /// <summary>The grid cell under a point of the 1280×720 reference space, through the editor's camera and the window's shape.</summary>
+    public (int X, int Z)? PickCell(float px, float py) => PickCell(px, py, UiSpace.WindowAspect);
+
+    public (int X, int Z)? PickCell(float px, float py, float windowAspect)
     {
         var cam = CameraObject!;
-        float fov = cam.Get<Camera>()?.FieldOfView ?? 50;
-        float t = MathF.Tan(fov * MathF.PI / 360f);
-        float nx = (px / 1280f * 2 - 1) * t * (1280f / 720f), ny = (1 - py / 720f * 2) * t;
-        var dir = cam.Transform.Forward + cam.Transform.Right * nx + cam.Transform.Up * ny;
+        var dir = PointerRay(px, py, windowAspect, cam.Get<Camera>()?.FieldOfView ?? 50, cam.Transform);
         var from = cam.Transform.Position;
         if (dir.Y >= -1e-4f) return null;
         float k = (CourseGeometry.BaseHeight - from.Y) / dir.Y;
         var hit = from + dir * k;
         return ((int)MathF.Round(hit.X / CourseGeometry.Cell), (int)MathF.Round(hit.Z / CourseGeometry.Cell));
+    }
+
+    /// <summary>
+    /// The direction from the camera through a point of the reference space. The 3D view fills the
+    /// whole window with the camera's vertical field of view, while the reference space is fitted
+    /// into the window at one scale, centred: the point goes to its window spot first.
+    /// </summary>
+    public static Vector3 PointerRay(float px, float py, float windowAspect, float fieldOfView, Transform camera)
+    {
+        // A window of height 720 and the given shape: where the point lies in it, from -1 to 1 each way.
+        float height = UiSpace.Height, width = height * windowAspect;
+        float scale = MathF.Min(width / UiSpace.Width, 1);
+        float wx = (width - UiSpace.Width * scale) / 2 + px * scale, wy = (height - UiSpace.Height * scale) / 2 + py * scale;
+        float nx = wx / width * 2 - 1, ny = 1 - wy / height * 2;
+        float t = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return camera.Forward + camera.Right * (nx * t * windowAspect) + camera.Up * (ny * t);
     }
 
     private void Type()

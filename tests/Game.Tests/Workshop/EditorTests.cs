@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Numerics;
+using RampRush.Engine.UI;
 using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
 using RampRush.Game.Bests;
@@ -155,6 +157,32 @@ public class EditorTests : WholeGameTestBase
         Assert.True(w.ResultPanel!.ActiveSelf);
         Assert.Contains("the drive could not be run: the drive stopped without an answer (" + line, w.ResultText!.Text);
         Assert.False(w.CanSave);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1024, 768, true)]
+    [InlineData(1920, 800, null)]
+    public void PickCell_ThePointerOverACell_FindsThatCell_AtAnyWindowShape(int width, int height, bool? wideViewMisses)
+    {
+        var w = ReadyToValidate();
+        w.Refresh();
+        var cam = w.CameraObject!.Transform;
+        float t = MathF.Tan(w.CameraObject.Get<RampRush.Engine.Rendering.Camera>()!.FieldOfView * MathF.PI / 360f), aspect = (float)width / height;
+        int wrongWithAWideView = 0;
+        foreach (var (x, z) in new[] { (0, 0), (3, -4), (-5, 2), (6, 5), (-7, -6) })
+        {
+            // Where the cell's centre is drawn in the window, then in the layout's reference space.
+            var d = new Vector3(x * CourseGeometry.Cell, CourseGeometry.BaseHeight, z * CourseGeometry.Cell) - cam.Position;
+            float depth = Vector3.Dot(d, cam.Forward);
+            float nx = Vector3.Dot(d, cam.Right) / (depth * t * aspect), ny = Vector3.Dot(d, cam.Up) / (depth * t);
+            var at = UiSpace.ToReference((nx + 1) / 2 * width, (1 - ny) / 2 * height, width, height);
+
+            Assert.Equal((x, z), w.PickCell(at.X, at.Y, aspect));
+            if (w.PickCell(at.X, at.Y, UiSpace.Width / UiSpace.Height) != (x, z)) wrongWithAWideView++;
+        }
+        // Picking as if every window were 16:9 misses cells on a 4:3 one.
+        if (wideViewMisses is { } misses) Assert.Equal(misses, wrongWithAWideView > 0);
     }
 
     [Fact]
