@@ -49,16 +49,18 @@ internal static class TestDriveLayout
 {
     public static TestDriveResultController Build(UiNode canvas)
     {
-        canvas.Label("TestDriveHint", "TEST DRIVE   Esc back to the Workshop", 22).Color(UiPalette.Text).Shadow()
-            .Anchor(Anchor.Bottom).At(0, -8).Size(700, 30);
+        // Between the clock and the corner buttons, where nothing of the race's own screen goes.
+        var hint = canvas.Panel("TestDriveHint", UiPalette.Glass, 14).Anchor(Anchor.Top).At(244, 20).Size(172, 84);
+        hint.Label("TestDriveTitle", "TEST DRIVE", 24).Font(24, bold: true).Color(UiPalette.Accent).Anchor(Anchor.Top).At(0, 8).Size(164, 34);
+        hint.Label("TestDriveKeys", "Esc: Workshop", 20).Color(UiPalette.Text).Anchor(Anchor.Bottom).At(0, -10).Size(164, 28);
         var plate = canvas.Modal("TestDriveResult", 560, 330, active: false);
         var screen = plate.Up!;
         var result = screen.Object.Add<TestDriveResultController>();
-        plate.Label("TestDriveTitle", "TEST DRIVE FINISHED", 44).Font(44, bold: true).Color(UiPalette.Accent).Shadow()
+        plate.Label("ResultTitle", "TEST DRIVE FINISHED", 44).Font(44, bold: true).Color(UiPalette.Accent).Shadow()
             .Anchor(Anchor.TopStretch).At(0, 28).Size(0, 58);
         result.TimeText = plate.Label("TimeText", "", 38).Font(38, bold: true).Anchor(Anchor.TopStretch).At(0, 110).Size(0, 48).Get<UiLabel>();
-        plate.Button("Back to the Workshop", result.BackToWorkshop).Style(UiButtonStyle.Go).Icon(UiIcon.Home)
-            .Anchor(Anchor.Bottom).At(0, -32).Size(380, 92).Keep(out UiButton back);
+        plate.Button("Back to the Workshop", result.BackToWorkshop).Style(UiButtonStyle.Go)
+            .Anchor(Anchor.Bottom).At(0, -32).Size(420, 92).Keep(out UiButton back);
         screen.Object.Add<ScreenFocus>(f => f.Default = back);
         return result;
     }
