@@ -201,6 +201,8 @@ public sealed class WorkshopEditor : Component
         if (!run.Poll()) return;
         Validation = null;
         ValidatingPanel?.SetActive(false);
+        PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "Workshop: validation answered in {0:0.00} s: {1}", run.Seconds,
+            run.Report!.AutopilotFinished ? $"finished in {run.Report.AutopilotSeconds:0.00} s" : run.Report.Problem));
         reportRevision = validatingRevision;
         ShowResult(run.Report!, null);
     }

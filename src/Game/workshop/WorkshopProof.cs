@@ -89,6 +89,8 @@ public sealed class ProofRun : IDisposable
     public bool Done => Report != null;
     public bool Cancelled { get; private set; }
     public int? ProcessId { get; }
+    /// <summary>How long the drive has taken so far, on the wall clock.</summary>
+    public double Seconds => clock.Elapsed.TotalSeconds;
 
     private ProofRun(LevelData course)
     {
