@@ -107,6 +107,9 @@ public sealed class ProofRun : IDisposable
             start.UseShellExecute = false;
             process = Process.Start(start) ?? throw new IOException("the game could not be started");
             ProcessId = process.Id;
+            // The window comes first: the drive takes the processor time the frames leave.
+            try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
             AppDomain.CurrentDomain.ProcessExit += onExit;
             output = process.StandardOutput.ReadToEndAsync();
             errors = process.StandardError.ReadToEndAsync();
