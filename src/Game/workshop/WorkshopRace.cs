@@ -72,6 +72,13 @@ public static class WorkshopRace
     }
 
     /// <summary>Builds the race scene: the course scene fed with the course file instead of a mode's levels.</summary>
+    private static void Rebind(SceneObject screen, string name, Action operation)
+    {
+        if (screen.FindDescendant(name)?.Get<UiButton>() is not { } button) return;
+        button.Operations.Clear();
+        button.Operations.Add(operation);
+    }
+
     public static void BuildScene()
     {
         var course = Course;
@@ -101,8 +108,30 @@ public static class WorkshopRace
         hud.LevelFailed = failed;
         foreach (var s in new IMenuController[] { complete, failed })
             if (!hud.LegalMenus.Contains(s)) hud.LegalMenus.Add(s);
+        // The pause screen's Restart and Home, and the restart key, race this course again or go back
+        // to the Workshop: the pause screen's own would load the record's mode level.
+        if (Stage.FindOfType<InRaceShortcuts>() is { pause: { } pause } keys)
+        {
+            Rebind(pause.Owner, "Restart", WorkshopPanels.Restart);
+            Rebind(pause.Owner, "Home", WorkshopPanels.Home);
+            keys.pause = null;
+            keys.Owner.Add<WorkshopRestartKey>(k => k.hud = hud);
+        }
         // Made after the HUD, so it goes after it when the scene is left.
         new SceneObject("OwnCourseRun").Add<OwnCourseRun>();
+    }
+}
+
+/// <summary>The restart key in a workshop race or a test drive: this course again, as the pause screen's Restart is here.</summary>
+public sealed class WorkshopRestartKey : Component
+{
+    public HUDMenuController? hud;
+
+    protected override void OnFrame()
+    {
+        if (!Screens.Controls.ControlBindings.WentDown(Screens.Controls.ControlAction.Restart) && !DeviceInput.PadWentDown(PadButton.Select)) return;
+        if (hud == null || playercontroller.isFinish || !hud.IsActive || Stage.HasPendingLoads || MenuManager.Instance?.LoadingScreen is { IsActive: true }) return;
+        WorkshopPanels.Restart();
     }
 }
 

@@ -1,4 +1,6 @@
+using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Engine.UI;
 using RampRush.Game.Bests;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
@@ -78,6 +80,32 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         Assert.Null(Stage.FindOfType<WorkshopResultController>());
         Assert.True(float.IsNaN(PersonalBests.WorkshopBestTime("Coast copy")));
         Stage.FindOfType<WorkshopFailController>()!.Home();
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
+        Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
+    }
+
+    [Fact]
+    public void RestartKeyAndThePauseScreen_RaceTheCourseAgainOrGoHome_NeverTheRecordsModeLevel()
+    {
+        StartRace();
+        Stage.Step(9 * 60);
+        var first = HUDMenuController.instance!;
+        DeviceInput.InjectPress(Key.R);
+        Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: true } h && h != first, 20));
+        Assert.Equal(WorkshopRace.SceneName, Stage.ActiveSceneName);
+
+        Stage.Step(9 * 60);
+        var second = HUDMenuController.instance!;
+        DeviceInput.InjectPress(Key.P);
+        Assert.True(Stage.StepUntil(() => UiSystem.FindButton("PauseMenuController/Restart") != null, 5));
+        UiSystem.FindButton("PauseMenuController/Restart")!.Operations.ForEach(op => op());
+        Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: true } h && h != second, 20));
+        Assert.Equal(WorkshopRace.SceneName, Stage.ActiveSceneName);
+
+        Stage.Step(9 * 60);
+        DeviceInput.InjectPress(Key.P);
+        Assert.True(Stage.StepUntil(() => UiSystem.FindButton("PauseMenuController/Home") != null, 5));
+        UiSystem.FindButton("PauseMenuController/Home")!.Operations.ForEach(op => op());
         Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
         Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
     }
