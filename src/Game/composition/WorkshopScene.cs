@@ -79,9 +79,9 @@ internal static class WorkshopScene
         editor.StatusLabel = bottom.Label("Status", "", 22).Anchor(Anchor.Top).At(0, 4).Size(760, 28).Get<UiLabel>();
         editor.CursorLabel = bottom.Label("Cursor", "", 17).Color(UiPalette.TextDim).Anchor(Anchor.Bottom).At(0, -4).Size(760, 24).Get<UiLabel>();
 
-        var result = canvas.Modal("ValidationResult", 640, 400, active: false);
+        var result = canvas.Modal("ValidationResult", 640, 460, active: false);
         result.Label("Title", "VALIDATION", 34).Font(34, bold: true).Anchor(Anchor.Top).At(0, 18).Size(600, 44);
-        editor.ResultText = result.Label("Lines", "", 24).Anchor(Anchor.Top).At(0, 74).Size(600, 220).Align(TextAlign.Center, VerticalAlign.Top).Get<UiLabel>();
+        editor.ResultText = result.Label("Lines", "", 24).Anchor(Anchor.Top).At(0, 74).Size(600, 280).Align(TextAlign.Center, VerticalAlign.Top).Get<UiLabel>();
         result.Button("OK", editor.CloseResult).Named("CloseResult").Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -22).Size(220, 64);
         editor.ResultPanel = result.Up!.Object;
 
