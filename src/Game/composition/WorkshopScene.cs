@@ -10,8 +10,8 @@ namespace RampRush.Game.Composition;
 
 /// <summary>
 /// The Workshop: a camera over the building grid, the course so far, the cursor, the palette of the
-/// kit on the left, the name and setting along the top, the actions on the right, the validation
-/// result, and the test drive that takes over the view.
+/// kit on the left, the name and setting along the top, the actions on the right, and the validation
+/// result. A test drive is the course's race in the race scene, back here when it ends.
 /// </summary>
 internal static class WorkshopScene
 {
@@ -34,9 +34,8 @@ internal static class WorkshopScene
 
         var editorObject = new SceneObject("Workshop");
         var editor = editorObject.Add<WorkshopEditor>();
-        var drive = new SceneObject("TestDrive").Add<TestDrive>();
-        (editor.CameraObject, editor.GridObject, editor.CourseObject, editor.CursorObject, editor.SelectionObject, editor.Drive) =
-            (camera, grid, course, cursor, selection, drive);
+        (editor.CameraObject, editor.GridObject, editor.CourseObject, editor.CursorObject, editor.SelectionObject) =
+            (camera, grid, course, cursor, selection);
 
         // The arrows move the cursor here, so the canvas leaves them alone.
         var canvas = Ui.Canvas("WorkshopCanvas", sortOrder: 10, keyboardNavigation: false);
@@ -80,11 +79,21 @@ internal static class WorkshopScene
         editor.StatusLabel = bottom.Label("Status", "", 22).Anchor(Anchor.Top).At(0, 4).Size(760, 28).Get<UiLabel>();
         editor.CursorLabel = bottom.Label("Cursor", "", 17).Color(UiPalette.TextDim).Anchor(Anchor.Bottom).At(0, -4).Size(760, 24).Get<UiLabel>();
 
-        var result = canvas.Modal("ValidationResult", 640, 400, active: false);
+        var result = canvas.Modal("ValidationResult", 640, 460, active: false);
         result.Label("Title", "VALIDATION", 34).Font(34, bold: true).Anchor(Anchor.Top).At(0, 18).Size(600, 44);
-        editor.ResultText = result.Label("Lines", "", 24).Anchor(Anchor.Top).At(0, 74).Size(600, 220).Align(TextAlign.Center, VerticalAlign.Top).Get<UiLabel>();
+        editor.ResultText = result.Label("Lines", "", 24).Anchor(Anchor.Top).At(0, 74).Size(600, 280).Align(TextAlign.Center, VerticalAlign.Top).Get<UiLabel>();
         result.Button("OK", editor.CloseResult).Named("CloseResult").Style(UiButtonStyle.Primary).Anchor(Anchor.Bottom).At(0, -22).Size(220, 64);
         editor.ResultPanel = result.Up!.Object;
+
+        // While the built-in driver drives: the window goes on drawing, Esc cancels.
+        var validating = canvas.Modal("Validating", 560, 300, active: false);
+        validating.Label("ValidatingTitle", "Validating\u2026", 38).Font(38, bold: true).Anchor(Anchor.Top).At(0, 26).Size(520, 50);
+        validating.Label("ValidatingText", "The autopilot is driving your course", 24).Color(UiPalette.TextDim).Anchor(Anchor.Top).At(0, 84).Size(520, 34);
+        for (int i = 0; i < 5; i++)
+            editor.ValidatingDots.Add(validating.Image($"Dot{i + 1}", UiPalette.Disabled, UiIcon.Circle).Anchor(Anchor.Top).At((i - 2) * 44, 136).Size(26, 26));
+        // A hint, not a button: an Enter meant for the grid must not cancel the drive.
+        validating.Label("ValidatingHint", "Esc cancels", 24).Color(UiPalette.Text).Anchor(Anchor.Bottom).At(0, -34).Size(520, 34);
+        editor.ValidatingPanel = validating.Up!.Object;
     }
 }
 

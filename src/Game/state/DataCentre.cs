@@ -28,6 +28,12 @@ public class DataCentre : Component
     // ---- stored scalars ----
     public static int RunAnimation;
     public static int respawnerindex;
+    /// <summary>
+    /// Set while a race is no run of a mode (a player's own course, a test drive): the run's own
+    /// entries, the checkpoint reached and the HUD's intro flag, live in memory only and the record
+    /// keeps the values it had.
+    /// </summary>
+    public static bool RunEntriesInMemory;
     public static int CurrentLevel;
     public static int Coins;
     public static int Score;
@@ -129,6 +135,7 @@ public class DataCentre : Component
 
         RunAnimation = 1;
         respawnerindex = 0;
+        RunEntriesInMemory = false;
         CurrentLevel = 0;
         Coins = 0;
         Score = 0;
@@ -209,8 +216,11 @@ public class DataCentre : Component
     /// <summary>Writes every stored field under its key, then flushes the store to its file.</summary>
     public static void Save()
     {
-        PrefsStore.SetInt("RunAnimation", RunAnimation);
-        PrefsStore.SetInt("respawnerindex", respawnerindex);
+        if (!RunEntriesInMemory)
+        {
+            PrefsStore.SetInt("RunAnimation", RunAnimation);
+            PrefsStore.SetInt("respawnerindex", respawnerindex);
+        }
         PrefsStore.SetInt("Coins", Coins);
         PrefsStore.SetInt("Score", Score);
         PrefsStore.SetInt("Stars", Stars);
@@ -275,8 +285,11 @@ public class DataCentre : Component
     /// <summary>Reads every stored key into its field; a missing key keeps (and stores) the field's value.</summary>
     public static void Load()
     {
-        RunAnimation = PrefsStore.GetInt("RunAnimation", RunAnimation);
-        respawnerindex = PrefsStore.GetInt("respawnerindex", respawnerindex);
+        if (!RunEntriesInMemory)
+        {
+            RunAnimation = PrefsStore.GetInt("RunAnimation", RunAnimation);
+            respawnerindex = PrefsStore.GetInt("respawnerindex", respawnerindex);
+        }
         Coins = PrefsStore.GetInt("Coins", Coins);
         Score = PrefsStore.GetInt("Score", Score);
         Stars = PrefsStore.GetInt("Stars", Stars);

@@ -4,6 +4,7 @@ using RampRush.Engine.Device;
 using RampRush.Engine.IO;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.SceneGraph;
+using RampRush.Engine.Timing;
 using RampRush.Engine.UI;
 using RampRush.Game.Driving;
 
@@ -19,7 +20,7 @@ public sealed class WorkshopEditor : Component
 {
     public static readonly KitPiece[] Palette = Enum.GetValues<KitPiece>();
 
-    public readonly CourseEditor Editor = new();
+    public CourseEditor Editor { get; private set; } = new();
     public int CursorX, CursorZ;
     /// <summary>The palette piece Enter places.</summary>
     public KitPiece Tool = KitPiece.Start;
@@ -30,32 +31,54 @@ public sealed class WorkshopEditor : Component
     private int reportRevision = -1;
 
     // Wired by the scene builder.
-    public SceneObject? CameraObject, GridObject, CourseObject, CursorObject, SelectionObject, Canvas, ResultPanel;
+    public SceneObject? CameraObject, GridObject, CourseObject, CursorObject, SelectionObject, Canvas, ResultPanel, ValidatingPanel;
+    public readonly List<UiNode> ValidatingDots = new();
     public UiLabel? NameLabel, SettingLabel, StatusLabel, ResultText, CursorLabel;
     public UiButton? SaveButton;
     public readonly List<UiButton> ToolButtons = new();
-    public TestDrive? Drive;
 
     private int shownRevision = -1;
     private bool dragging;
-    private int validateIn = -1;
+    /// <summary>The validation driving in a second copy of the game; editing waits while it runs.</summary>
+    public ProofRun? Validation { get; private set; }
+    private int validatingRevision;
     private string status = "";
 
     /// <summary>Whether the autopilot finished the course exactly as it stands.</summary>
     public bool CanSave => Report is { AutopilotFinished: true } && reportRevision == Editor.Revision;
 
+    /// <summary>The editor as a test drive left it: the course with its history, the cursor, the chosen piece, the selection and the last validation.</summary>
+    private sealed record Parked(CourseEditor Editor, int CursorX, int CursorZ, KitPiece Tool, int Selected, ProofReport? Report, int ReportRevision, string Status);
+
+    private static Parked? parked;
+
+    /// <summary>Whether an editor is waiting for the end of a test drive.</summary>
+    public static bool HasParked => parked != null;
+
     protected override void OnFirstFrame()
     {
+        if (parked is { } p)
+        {
+            // Back from a test drive: everything as it was, and the key that ended the drive acts on nothing here.
+            parked = null;
+            (Editor, CursorX, CursorZ, Tool, Selected, Report, reportRevision) = (p.Editor, p.CursorX, p.CursorZ, p.Tool, p.Selected, p.Report, p.ReportRevision);
+            skipFrames = 2;
+            shownRevision = -1;
+            Say(p.Status);
+            Refresh();
+            return;
+        }
         Refresh();
         Say("Pick a piece on the left, then Enter or click the grid to place it.");
     }
 
     // ---- the operations the buttons call ----
 
-    public void ChooseTool(KitPiece kind) { Tool = kind; Say($"{Label(kind)}: Enter or click to place"); Refresh(); }
+    public void ChooseTool(KitPiece kind) { if (Busy()) return; Tool = kind; Say($"{Label(kind)}: Enter or click to place"); Refresh(); }
 
     public void PlaceAtCursor()
     {
+        if (Busy()) return;
         var why = Editor.WhyNot(Tool);
         if (why != null) { Say("Cannot place: " + why); return; }
         Selected = Editor.Place(Tool, CursorX, CursorZ);
@@ -70,8 +93,8 @@ public sealed class WorkshopEditor : Component
         Refresh();
     }
 
-    public void Undo() { if (Editor.Undo()) { ClampSelection(); Say("Undone"); } Refresh(); }
-    public void Redo() { if (Editor.Redo()) { ClampSelection(); Say("Redone"); } Refresh(); }
+    public void Undo() { if (Busy()) return; if (Editor.Undo()) { ClampSelection(); Say("Undone"); } Refresh(); }
+    public void Redo() { if (Busy()) return; if (Editor.Redo()) { ClampSelection(); Say("Redone"); } Refresh(); }
     public void RotateLeft() => Act(Editor.Rotate(Selected, 1), "Turned");
     public void RotateRight() => Act(Editor.Rotate(Selected, -1), "Turned");
     public void RaiseSelected() => Act(Editor.Raise(Selected, 1), "Raised");
@@ -95,10 +118,10 @@ public sealed class WorkshopEditor : Component
         Refresh();
     }
 
-    public void ToggleSetting() { Editor.SetNight(!Editor.Course.Night); Refresh(); }
+    public void ToggleSetting() { if (Busy()) return; Editor.SetNight(!Editor.Course.Night); Refresh(); }
 
     /// <summary>Starts typing the name, or ends it: the typed name becomes one step of the history.</summary>
-    public void EditName() => EndTyping(commit: true);
+    public void EditName() { if (!Busy()) EndTyping(commit: true); }
 
     private string typed = "";
 
@@ -124,22 +147,76 @@ public sealed class WorkshopEditor : Component
 
     public void TestDriveNow()
     {
+        if (Busy()) return;
         var problems = CourseBuilder.Problems(Editor.Course);
         if (problems.Count > 0) { Say("Cannot drive yet: " + problems[0]); return; }
-        Drive?.Begin(CourseBuilder.Build(Editor.Course), this);
+        // The drive is the course's own race in the race scene; the editor waits for it as it stands.
+        parked = new Parked(Editor, CursorX, CursorZ, Tool, Selected, Report, reportRevision, status);
+        PlatformLog.Info($"Workshop: test drive of {Editor.Course.Name}");
+        WorkshopRace.StartTestDrive(CourseBuilder.Build(Editor.Course));
     }
 
     public void Validate()
     {
+        if (Busy()) return;
         var problems = CourseBuilder.Problems(Editor.Course);
         if (problems.Count > 0) { ShowResult(new ProofReport(false, 0, problems[0], false), problems); return; }
-        // The drive blocks for a few seconds: the notice is drawn first.
-        Say("The autopilot is driving your course...");
-        validateIn = 2;
+        // The drive runs beside the window, which goes on drawing; the panel shows it is under way.
+        validatingRevision = Editor.Revision;
+        Validation = ProofRun.Start(CourseBuilder.Build(Editor.Course));
+        ValidatingPanel?.SetActive(true);
+        Say("Validating\u2026 the autopilot is driving your course (Esc cancels)");
+        PlatformLog.Info($"Workshop: validating {Editor.Course.Name}");
+    }
+
+    /// <summary>Stops the validation under way: its drive ends, nothing is kept or saved.</summary>
+    public void CancelValidation()
+    {
+        if (Validation == null) return;
+        Validation.Cancel();
+        Validation = null;
+        ValidatingPanel?.SetActive(false);
+        // The Escape that cancelled must not leave the Workshop as well.
+        skipFrames = 1;
+        Say("Validation cancelled: nothing was saved");
+        PlatformLog.Info("Workshop: validation cancelled");
+        Refresh();
+    }
+
+    /// <summary>Whether a validation is under way: editing waits for it (or Esc cancels it).</summary>
+    private bool Busy()
+    {
+        if (Validation == null) return false;
+        Say("Validating\u2026 wait for the autopilot, or Esc to cancel");
+        return true;
+    }
+
+    private void WatchValidation()
+    {
+        var run = Validation!;
+        // One dot lit at a time, moving along while the drive runs.
+        int lit = (int)(GameTime.RealElapsed / 0.25) % Math.Max(1, ValidatingDots.Count);
+        for (int i = 0; i < ValidatingDots.Count; i++) ValidatingDots[i].Color(i == lit ? UiPalette.Accent : UiPalette.Disabled);
+        if (DeviceInput.BackPressed) { CancelValidation(); return; }
+        if (!run.Poll()) return;
+        Validation = null;
+        ValidatingPanel?.SetActive(false);
+        PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "Workshop: validation answered in {0:0.00} s: {1}", run.Seconds,
+            run.Report!.AutopilotFinished ? $"finished in {run.Report.AutopilotSeconds:0.00} s" : run.Report.Problem));
+        reportRevision = validatingRevision;
+        ShowResult(run.Report!, null);
+    }
+
+    protected override void OnDeactivated()
+    {
+        // Leaving the Workshop, or the game, ends a drive under way.
+        Validation?.Cancel();
+        Validation = null;
     }
 
     public void Save()
     {
+        if (Busy()) return;
         if (!CanSave) { Say("Validate the course first: the autopilot must finish it as it is"); return; }
         var level = WithProof(CourseBuilder.Build(Editor.Course), Report!.Proof!);
         try
@@ -157,19 +234,18 @@ public sealed class WorkshopEditor : Component
 
     public void MyCourses()
     {
+        if (Busy()) return;
         // The list of saved courses is a scene of its own.
         WorkshopCourses.Open();
     }
 
     public void Back()
     {
+        if (Busy()) return;
         if (TypingName) EndTyping(commit: false);
         ReturnToModes = true;
         Stage.LoadSceneAsync(Composition.BuildList.MainMenu);
     }
-
-    /// <summary>Back from a test drive: the key that ended it must not act on the editor too.</summary>
-    public void ResumeAfterDrive() { skipFrames = 2; Refresh(); }
 
     private int skipFrames;
 
@@ -179,7 +255,7 @@ public sealed class WorkshopEditor : Component
     /// <summary>Set when the Workshop is left, so the main menu opens on the mode screen.</summary>
     public static bool ReturnToModes;
 
-    static WorkshopEditor() => ProcessState.RegisterReset(static () => ReturnToModes = false);
+    static WorkshopEditor() => ProcessState.RegisterReset(static () => { ReturnToModes = false; parked = null; });
 
     // ---- saving ----
 
@@ -204,12 +280,7 @@ public sealed class WorkshopEditor : Component
 
     protected override void OnFrame()
     {
-        if (validateIn > 0 && --validateIn == 0)
-        {
-            var report = WorkshopProof.Prove(CourseBuilder.Build(Editor.Course));
-            reportRevision = Editor.Revision;
-            ShowResult(report, null);
-        }
+        if (Validation != null) { WatchValidation(); return; }
         if (skipFrames > 0) { skipFrames--; return; }
         if (TypingName) { Type(); return; }
         if (ResultPanel is { ActiveSelf: true })
@@ -261,7 +332,9 @@ public sealed class WorkshopEditor : Component
     private void Pointer()
     {
         float px = DeviceInput.PointerX, py = DeviceInput.PointerY;
-        bool overGrid = px > 250 && px < 1040 && py > 90 && py < 640;
+        // Between the kit and the actions, under the top bar and over the status bar; on a taller
+        // window the view above and below the fitted layout is grid too.
+        bool overGrid = px > 250 && px < 1040 && (py > 90 || py < 0) && (py < 640 || py > UiSpace.Height);
         if (!overGrid || CameraObject == null) { if (!DeviceInput.PointerDown) dragging = false; return; }
         var cell = PickCell(px, py);
         if (cell == null) return;
@@ -283,19 +356,34 @@ public sealed class WorkshopEditor : Component
         if (!DeviceInput.PointerDown) dragging = false;
     }
 
-    /// <summary>The grid cell under a point of the 1280×720 screen, through the editor's camera.</summary>
-    public (int X, int Z)? PickCell(float px, float py)
+    /// <summary>The grid cell under a point of the 1280×720 reference space, through the editor's camera and the window's shape.</summary>
+    public (int X, int Z)? PickCell(float px, float py) => PickCell(px, py, UiSpace.WindowAspect);
+
+    public (int X, int Z)? PickCell(float px, float py, float windowAspect)
     {
         var cam = CameraObject!;
-        float fov = cam.Get<Camera>()?.FieldOfView ?? 50;
-        float t = MathF.Tan(fov * MathF.PI / 360f);
-        float nx = (px / 1280f * 2 - 1) * t * (1280f / 720f), ny = (1 - py / 720f * 2) * t;
-        var dir = cam.Transform.Forward + cam.Transform.Right * nx + cam.Transform.Up * ny;
+        var dir = PointerRay(px, py, windowAspect, cam.Get<Camera>()?.FieldOfView ?? 50, cam.Transform);
         var from = cam.Transform.Position;
         if (dir.Y >= -1e-4f) return null;
         float k = (CourseGeometry.BaseHeight - from.Y) / dir.Y;
         var hit = from + dir * k;
         return ((int)MathF.Round(hit.X / CourseGeometry.Cell), (int)MathF.Round(hit.Z / CourseGeometry.Cell));
+    }
+
+    /// <summary>
+    /// The direction from the camera through a point of the reference space. The 3D view fills the
+    /// whole window with the camera's vertical field of view, while the reference space is fitted
+    /// into the window at one scale, centred: the point goes to its window spot first.
+    /// </summary>
+    public static Vector3 PointerRay(float px, float py, float windowAspect, float fieldOfView, Transform camera)
+    {
+        // A window of height 720 and the given shape: where the point lies in it, from -1 to 1 each way.
+        float height = UiSpace.Height, width = height * windowAspect;
+        float scale = MathF.Min(width / UiSpace.Width, 1);
+        float wx = (width - UiSpace.Width * scale) / 2 + px * scale, wy = (height - UiSpace.Height * scale) / 2 + py * scale;
+        float nx = wx / width * 2 - 1, ny = 1 - wy / height * 2;
+        float t = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return camera.Forward + camera.Right * (nx * t * windowAspect) + camera.Up * (ny * t);
     }
 
     private void Type()

@@ -27,15 +27,21 @@ public static class WorkshopProving
 
     public const float GiveUpSeconds = 300;
 
+    /// <summary>Reads a course file once and drives it; a file that fails the check is a broken line, not a run.</summary>
     public static Result Run(string coursePath, string dataDirectory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
     {
         var name = Path.GetFileNameWithoutExtension(coursePath);
-        if (WorkshopLibrary.Load(coursePath, out var errors) == null)
-            return new Result(name, false, 0, 0, null, "broken: " + (errors.Count > 0 ? errors[0] : "cannot be read"));
+        var course = WorkshopLibrary.Load(coursePath, out var errors);
+        if (course == null) return new Result(name, false, 0, 0, null, "broken: " + (errors.Count > 0 ? errors[0] : "cannot be read"));
+        return Run(name, coursePath, course, dataDirectory, driver, upgraded);
+    }
 
+    /// <summary>Drives a course already read (from <paramref name="coursePath"/>, or none for a course still in the editor) in the race scene.</summary>
+    public static Result Run(string name, string? coursePath, LevelData course, string dataDirectory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
+    {
         LevelVerifier.PrepareRun(dataDirectory, driver, upgraded);
         DataCentre.Save();
-        WorkshopRace.Prepare(coursePath);
+        WorkshopRace.Prepare(coursePath, course);
         var proof = WorkshopRace.Proof;
         var scene = Stage.FindScene(WorkshopRace.SceneName)!;
         Stage.LoadSceneNow(scene);

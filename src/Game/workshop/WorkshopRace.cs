@@ -12,64 +12,84 @@ namespace RampRush.Game.Workshop;
 /// <summary>
 /// Racing one of the player's own courses: the same car, HUD, checkpoints, respawns, splits, best
 /// and ghost as a shipped level, in its own scene. It is no mode of the record: the mode, the
-/// level, coins, score, stars and unlocks stay as they were, and it pays nothing.
+/// level, coins, score, stars and unlocks stay as they were, and it pays nothing. A test drive
+/// from the editor is the same race of the course being built, keeping no best and no ghost.
 /// </summary>
 public static class WorkshopRace
 {
     public const string SceneName = "WorkshopRace";
 
-    /// <summary>The course file raced; null before the first start.</summary>
+    /// <summary>The course file raced; null before the first start and in a test drive.</summary>
     public static string? CoursePath { get; private set; }
+    /// <summary>The course the race scene builds, read once when the race was chosen.</summary>
+    public static LevelData? Course { get; private set; }
+    /// <summary>The race is a test drive of the course in the editor: nothing is kept when it ends.</summary>
+    public static bool TestDriving { get; private set; }
     public static string CourseName => CoursePath == null ? "" : Path.GetFileNameWithoutExtension(CoursePath);
-    public static CourseProof? Proof { get; private set; }
+    public static CourseProof? Proof => TestDriving ? null : Course?.Proof;
 
-    // The record entries a course run moves (the checkpoint reached, the HUD's intro flag): put back when the run ends.
-    private static int savedRespawnIndex, savedRunAnimation = 1;
-
-    static WorkshopRace() => ProcessState.RegisterReset(static () => { CoursePath = null; Proof = null; savedRespawnIndex = 0; savedRunAnimation = 1; });
-
-    /// <summary>Loads the race scene for a course file.</summary>
-    public static void Start(string coursePath)
+    static WorkshopRace() => ProcessState.RegisterReset(static () =>
     {
-        Prepare(coursePath);
+        CoursePath = null; Course = null; TestDriving = false;
+    });
+
+    /// <summary>Loads the race scene for a course file; a file that fails the check is one error line and no race.</summary>
+    public static bool Start(string coursePath)
+    {
+        if (!Prepare(coursePath, out var errors)) { ContentFiles.Report(errors); return false; }
+        Load();
+        return true;
+    }
+
+    /// <summary>Loads the race scene for the course being built, as a test drive.</summary>
+    public static void StartTestDrive(LevelData course)
+    {
+        Prepare(null, course, testDrive: true);
+        Load();
+    }
+
+    private static void Load()
+    {
         if (MenuManager.Instance is { } menus) menus.LoadScene(SceneName);
         else Stage.LoadScene(SceneName);
     }
 
-    /// <summary>Chooses the course the race scene builds next, without loading it (headless proving runs load the scene themselves).</summary>
-    public static void Prepare(string coursePath)
+    /// <summary>Reads a course file once and chooses it for the race scene, without loading the scene.</summary>
+    public static bool Prepare(string coursePath, out IReadOnlyList<string> errors)
     {
-        CoursePath = Path.GetFullPath(coursePath);
-        Proof = WorkshopLibrary.ReadProof(CoursePath);
-        DataCentre.Load();
-        savedRespawnIndex = DataCentre.respawnerindex;
-        savedRunAnimation = DataCentre.RunAnimation;
+        var course = WorkshopLibrary.Load(coursePath, out errors);
+        if (course == null) return false;
+        Prepare(coursePath, course);
+        return true;
     }
 
-    /// <summary>The run is over (finished, failed or left): the record is put back exactly as the race found it.</summary>
-    public static void EndRun()
+    /// <summary>Chooses an already read course for the race scene, without loading it (headless proving runs load the scene themselves).</summary>
+    public static void Prepare(string? coursePath, LevelData course, bool testDrive = false)
     {
-        DataCentre.Load();
-        if (DataCentre.respawnerindex == savedRespawnIndex && DataCentre.RunAnimation == savedRunAnimation) return;
-        DataCentre.respawnerindex = savedRespawnIndex;
-        DataCentre.RunAnimation = savedRunAnimation;
-        DataCentre.Save();
+        CoursePath = coursePath == null ? null : Path.GetFullPath(coursePath);
+        Course = course;
+        TestDriving = testDrive;
     }
 
     /// <summary>Builds the race scene: the course scene fed with the course file instead of a mode's levels.</summary>
+    private static void Rebind(SceneObject screen, string name, Action operation)
+    {
+        if (screen.FindDescendant(name)?.Get<UiButton>() is not { } button) return;
+        button.Operations.Clear();
+        button.Operations.Add(operation);
+    }
+
     public static void BuildScene()
     {
-        LevelData? course = null;
-        if (CoursePath == null) PlatformLog.Error("No workshop course was chosen to race; the practice strip is raced instead");
-        else
-        {
-            course = WorkshopLibrary.Load(CoursePath, out var errors);
-            ContentFiles.Report(errors);
-        }
+        var course = Course;
+        if (course == null) PlatformLog.Error("No workshop course was chosen to race; the practice strip is raced instead");
         course ??= CourseSceneBuilder.FallbackLevel(1, 0);
+        // No run of a mode: from before anything in the scene starts, the record's run entries stay as they are.
+        DataCentre.RunEntriesInMemory = true;
         CourseSceneBuilder.Build(course.Mode, course);
 
-        if (Stage.FindOfType<RunBests>() is { } bests) bests.Workshop = CourseName;
+        // A test drive keeps no best and shows no ghost: its splits are against the pace alone.
+        if (Stage.FindOfType<RunBests>() is { } bests) bests.Workshop = TestDriving ? "" : CourseName;
         var hud = InRaceLayout.FindHud() ?? throw new InvalidOperationException("The course scene has no HUD");
         // A workshop course is no level of a mode: the HUD's level plate would show the record's.
         hud.Owner.FindDescendant("LevelPlate")?.SetActive(false);
@@ -77,18 +97,50 @@ public static class WorkshopRace
         if (hud.Owner.FindDescendant("LivesPlate")?.Get<UiRect>() is { } lives) lives.Position = lives.Position with { X = 24 };
         var canvas = Ui.Canvas("WorkshopResultCanvas", InRaceLayout.SortOrder + 1);
         var (result, failed) = WorkshopResultLayout.Build(canvas, hud);
+        IMenuController complete = result;
+        if (TestDriving)
+        {
+            complete = TestDriveLayout.Build(canvas);
+            new SceneObject("TestDrive").Add<TestDriveExit>();
+        }
         // The course's own panels stand in for the level-complete and fail screens.
-        hud.LevelComplete = result;
+        hud.LevelComplete = complete;
         hud.LevelFailed = failed;
-        foreach (var s in new IMenuController[] { result, failed })
+        foreach (var s in new IMenuController[] { complete, failed })
             if (!hud.LegalMenus.Contains(s)) hud.LegalMenus.Add(s);
-        // Made after the HUD, so it goes after it when the scene is left and has the last word on the record.
-        new SceneObject("WorkshopRecordGuard").Add<WorkshopRecordGuard>();
+        // The pause screen's Restart and Home, and the restart key, race this course again or go back
+        // to the Workshop: the pause screen's own would load the record's mode level.
+        if (Stage.FindOfType<InRaceShortcuts>() is { pause: { } pause } keys)
+        {
+            Rebind(pause.Owner, "Restart", WorkshopPanels.Restart);
+            Rebind(pause.Owner, "Home", WorkshopPanels.Home);
+            keys.pause = null;
+            keys.Owner.Add<WorkshopRestartKey>(k => k.hud = hud);
+        }
+        // Made after the HUD, so it goes after it when the scene is left.
+        new SceneObject("OwnCourseRun").Add<OwnCourseRun>();
     }
 }
 
-/// <summary>Leaving the race scene by any way puts the record back as the race found it.</summary>
-public sealed class WorkshopRecordGuard : Component
+/// <summary>The restart key in a workshop race or a test drive: this course again, as the pause screen's Restart is here.</summary>
+public sealed class WorkshopRestartKey : Component
 {
-    protected override void OnDeactivated() => WorkshopRace.EndRun();
+    public HUDMenuController? hud;
+
+    protected override void OnFrame()
+    {
+        if (!Screens.Controls.ControlBindings.WentDown(Screens.Controls.ControlAction.Restart) && !DeviceInput.PadWentDown(PadButton.Select)) return;
+        if (hud == null || playercontroller.isFinish || !hud.IsActive || Stage.HasPendingLoads || MenuManager.Instance?.LoadingScreen is { IsActive: true }) return;
+        WorkshopPanels.Restart();
+    }
+}
+
+/// <summary>Leaving the race scene by any way brings the record's own run entries back into memory; nothing is written.</summary>
+public sealed class OwnCourseRun : Component
+{
+    protected override void OnDeactivated()
+    {
+        DataCentre.RunEntriesInMemory = false;
+        DataCentre.Load();
+    }
 }

@@ -40,7 +40,6 @@ public class WorkshopResultController : IMenuController
                 ? $"3 stars within {PersonalBests.FormatTime((float)WorkshopPace.ThreeStarTime(proof.AutopilotSeconds))}"
                 : "not proven yet: no pace to beat";
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color(i < StarCount ? UiPalette.Accent : UiPalette.Disabled);
-        WorkshopRace.EndRun();
     }
 
     // The panel's own per-frame step: the back key does nothing here.
@@ -59,7 +58,6 @@ public class WorkshopFailController : IMenuController
     {
         // Every driving control lets go, so nothing stays held into the next try.
         foreach (var b in new[] { Race, brake, left, right, nitro }) b?.Get<TouchButton>()?.Release();
-        WorkshopRace.EndRun();
     }
 
     protected override void OnFrame() { }
@@ -74,16 +72,15 @@ internal static class WorkshopPanels
     {
         GameSounds.PlayClick();
         GameTime.Scale = 1;
-        WorkshopRace.EndRun();
-        if (WorkshopRace.CoursePath is { } path) WorkshopRace.Start(path);
+        if (WorkshopRace.TestDriving && WorkshopRace.Course is { } course) WorkshopRace.StartTestDrive(course);
+        else if (WorkshopRace.CoursePath is { } path) WorkshopRace.Start(path);
     }
 
     public static void Home()
     {
         GameSounds.PlayClick();
         GameTime.Scale = 1;
-        WorkshopRace.EndRun();
-        // Home is the Workshop, where My courses is one key away.
+        // Home is the Workshop, where My courses is one key away (and a test drive's editor waits as it was left).
         Stage.LoadSceneAsync(Composition.BuildList.Workshop);
     }
 }

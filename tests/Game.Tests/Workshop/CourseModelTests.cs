@@ -227,11 +227,20 @@ public class CourseBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Validate_MinimalCourse_TheAutopilotFinishesIt()
+    public void Validate_MinimalCourse_TheAutopilotFinishesItInTheRaceScene_AndTheFolderCheckAgreesOnTheSavedFile()
     {
         var r = WorkshopProof.Drive(CourseBuilder.Build(CourseModelTests.Minimal().Course), dataDir);
         Assert.True(r.Autopilot.Finished, r.Autopilot.Line);
         Assert.Equal(0, r.Autopilot.Respawns);
         Assert.True(r.Proof!.AutopilotSeconds > 10);
+
+        // The saved course, proved again as verify-levels --workshop does: the same race, the same time.
+        ProcessState.Reset();
+        RampRush.Engine.Device.DeviceServices.DataDirectory = dataDir;
+        var path = WorkshopEditor.SaveCourse("First Jump", WorkshopEditor.WithProof(CourseBuilder.Build(CourseModelTests.Minimal().Course), r.Proof));
+        var again = WorkshopProving.Run(path, Path.Combine(dataDir, "verify"));
+        Assert.True(again.Finished, again.Line);
+        Assert.Equal(r.Proof.AutopilotSeconds, Math.Round(again.HudTime, 2), 2);
+        Assert.Equal(3, again.Stars);
     }
 }

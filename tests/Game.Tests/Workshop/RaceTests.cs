@@ -1,4 +1,6 @@
+using RampRush.Engine.Device;
 using RampRush.Engine.SceneGraph;
+using RampRush.Engine.UI;
 using RampRush.Game.Bests;
 using RampRush.Game.Screens;
 using RampRush.Game.State;
@@ -23,7 +25,7 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         DataCentre.Save();
         recordBefore = File.ReadAllBytes(Path.Combine(DataDir, "a.bin"));
         var path = WorkshopCourseFiles.Drop("Coast copy", WorkshopCourseFiles.CourseText(1, 1, "{\"autopilotSeconds\": 30, \"noviceFinishes\": true}"));
-        WorkshopRace.Prepare(path);
+        Assert.True(WorkshopRace.Prepare(path, out _));
         Stage.LoadSceneNow(Stage.FindScene(WorkshopRace.SceneName)!);
         return path;
     }
@@ -32,6 +34,9 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
     public void Finished_ShowsItsOwnPanel_KeepsTheBestUnderTheCourse_AndLeavesTheRecordAsItWas()
     {
         StartRace();
+        // The run's checkpoint count moves in memory; the record on disk is never written with it, not even mid-race.
+        Assert.True(Stage.StepUntil(() => DataCentre.respawnerindex == 1, 60));
+        Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
         WorkshopResultController? Result() => Stage.FindOfType<WorkshopResultController>();
         Assert.True(Stage.StepUntil(() => Result() != null, 150));
         var result = Result()!;
@@ -75,6 +80,32 @@ public class RaceTests() : ProcessFixture("workshop-race", emptyScene: false)
         Assert.Null(Stage.FindOfType<WorkshopResultController>());
         Assert.True(float.IsNaN(PersonalBests.WorkshopBestTime("Coast copy")));
         Stage.FindOfType<WorkshopFailController>()!.Home();
+        Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
+        Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
+    }
+
+    [Fact]
+    public void RestartKeyAndThePauseScreen_RaceTheCourseAgainOrGoHome_NeverTheRecordsModeLevel()
+    {
+        StartRace();
+        Stage.Step(9 * 60);
+        var first = HUDMenuController.instance!;
+        DeviceInput.InjectPress(Key.R);
+        Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: true } h && h != first, 20));
+        Assert.Equal(WorkshopRace.SceneName, Stage.ActiveSceneName);
+
+        Stage.Step(9 * 60);
+        var second = HUDMenuController.instance!;
+        DeviceInput.InjectPress(Key.P);
+        Assert.True(Stage.StepUntil(() => UiSystem.FindButton("PauseMenuController/Restart") != null, 5));
+        UiSystem.FindButton("PauseMenuController/Restart")!.Operations.ForEach(op => op());
+        Assert.True(Stage.StepUntil(() => HUDMenuController.instance is { IsActive: true } h && h != second, 20));
+        Assert.Equal(WorkshopRace.SceneName, Stage.ActiveSceneName);
+
+        Stage.Step(9 * 60);
+        DeviceInput.InjectPress(Key.P);
+        Assert.True(Stage.StepUntil(() => UiSystem.FindButton("PauseMenuController/Home") != null, 5));
+        UiSystem.FindButton("PauseMenuController/Home")!.Operations.ForEach(op => op());
         Assert.True(Stage.StepUntil(() => Stage.ActiveSceneName == "Workshop", 20));
         Assert.Equal(recordBefore, File.ReadAllBytes(Path.Combine(DataDir, "a.bin")));
     }

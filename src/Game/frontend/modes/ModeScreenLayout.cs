@@ -43,7 +43,7 @@ internal static class ModeScreenLayout
 
         // The Workshop: a wide bar under the three cards, in the space between them and the bottom edge.
         var workshop = screen.Panel("WorkshopEntry", UiPalette.Glass, 22).Anchor(Anchor.Bottom).At(0, -18).Size(760, 84);
-        workshop.Panel("Stripe", UiColor.Hex(0xFF7A1A), 22).Anchor(Anchor.Left).Pivot(0, 0.5f).At(0, 0).Size(14, 84);
+        workshop.Panel("Stripe", UiColor.Hex(0xFF7A1A), 4).Anchor(Anchor.Left).Pivot(0, 0.5f).At(14, 0).Size(8, 52);
         workshop.Label("Info", "Build your own course, prove it, race it", 24, TextAlign.Left).Color(UiPalette.TextDim)
             .Anchor(Anchor.Left).Pivot(0, 0.5f).At(34, 0).Size(440, 40);
         workshop.Button("WORKSHOP", modes.Workshop).Named("WorkshopButton").Style(UiButtonStyle.Primary)

@@ -38,6 +38,11 @@ public class HUDMenuController : IMenuController
     /// <summary>The respawn offer's countdown label.</summary>
     public UiLabel? text;
     public SceneObject? Savepoint;
+    /// <summary>
+    /// A race of the player's own course or a test drive, no run of a mode: the record keeps the
+    /// run's entries in memory, and the HUD writes neither the checkpoint reached nor its intro flag.
+    /// </summary>
+    public static bool OwnCourse => DataCentre.RunEntriesInMemory;
 
     // ---- run state ----
     public static HUDMenuController? instance;
@@ -104,8 +109,11 @@ public class HUDMenuController : IMenuController
         {
             PlatformLog.Info("a---------------------------------------------------------------");
             runAnimation();
-            DataCentre.RunAnimation = 0;
-            DataCentre.Save();
+            if (!OwnCourse)
+            {
+                DataCentre.RunAnimation = 0;
+                DataCentre.Save();
+            }
         }
         else stopAnimation();
         DataCentre.Save();
@@ -115,8 +123,11 @@ public class HUDMenuController : IMenuController
     protected override void OnDeactivated()
     {
         AdManager.OnRewardedAdNotAvailable -= RespawnVideoNotAvailable;
-        DataCentre.respawnerindex = 0;
-        DataCentre.Save();
+        if (!OwnCourse)
+        {
+            DataCentre.respawnerindex = 0;
+            DataCentre.Save();
+        }
         Race?.SetActive(false);
         brake?.SetActive(false);
         left?.SetActive(false);
