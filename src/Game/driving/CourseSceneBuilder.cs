@@ -188,15 +188,9 @@ public static class CourseSceneBuilder
         c.Far = 900;
     }
 
-    /// <summary>A course that stands in for the first level of the mode: how a course built in the Workshop is driven by the level run.</summary>
-    public static LevelData? StandIn;
-
-    static CourseSceneBuilder() => Engine.SceneGraph.ProcessState.RegisterReset(static () => StandIn = null);
-
     /// <summary>A broken or missing level file is one clear error line and a plain fallback course, never a broken scene.</summary>
     private static LevelData LoadOrFallback(int mode, int n)
     {
-        if (n == 1 && StandIn is { } course) return course;
         try { return LevelLibrary.Get(mode, n); }
         catch (LevelFileException e)
         {

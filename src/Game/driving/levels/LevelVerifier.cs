@@ -115,11 +115,9 @@ public static class LevelVerifier
     /// first), with a built-in driver at the wheel: how every verifying or recording run begins.
     /// Returns the scene it loaded.
     /// </summary>
-    public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false,
-        LevelData? course = null)
+    public static SceneEntry StartLevel(int mode, int level, string directory, BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false)
     {
         PrepareRun(directory, driver, upgraded);
-        CourseSceneBuilder.StandIn = course;
         DataCentre.EnvID = mode;
         DataCentre.CurrentLevel = level - 1;
         DataCentre.Save();
@@ -161,21 +159,13 @@ public static class LevelVerifier
         DataCentre.Car_HAND[car] += steps * DataCentre.HAND_IMPOV_DECIMAL[car];
     }
 
-    /// <summary>
-    /// A course that is not one of the modes' levels (one built in the Workshop), driven as the first
-    /// level of its setting's mode from a fresh record under <paramref name="dataDirectory"/>.
-    /// </summary>
-    public static Result RunCourse(LevelData course, string dataDirectory, BuiltInDriver driver = BuiltInDriver.Autopilot) =>
-        RunLevel(course.Mode, 1, dataDirectory, driver: driver, course: course);
-
     /// <summary>One level from a fresh record in its own folder under <paramref name="dataDirectory"/>.</summary>
     public static Result RunLevel(int mode, int level, string dataDirectory, float dt = 1f / 60f,
-        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0,
-        LevelData? course = null)
+        BuiltInDriver driver = BuiltInDriver.Autopilot, bool upgraded = false, Action<SceneObject>? onFrame = null, int fromCheckpoint = 0)
     {
         var watch = Stopwatch.StartNew();
-        var scene = StartLevel(mode, level, Path.Combine(dataDirectory, "verify-levels"), driver, upgraded, course);
-        var data = course ?? LevelLibrary.Get(mode, level);
+        var scene = StartLevel(mode, level, Path.Combine(dataDirectory, "verify-levels"), driver, upgraded);
+        var data = LevelLibrary.Get(mode, level);
 
         string problem = "";
         float hudTime = 0;
