@@ -198,7 +198,8 @@ public sealed class PhysicsWorld : ISteppedWorld
 
     // The solids under one car's wheels, found with one search of the world for all four of its rays.
     private RigidBody? castFor;
-    private Vector3 castUp;
+    // The car's pose and motion, read once for its four wheels: nothing pushes it until all four are cast.
+    private Vector3 castUp, castVelocity, castSpin, castCentre;
     private readonly List<RigidBodyShape> underWheels = new();
     // Each wheel's mount in the world this step, worked out once for the search and the ray.
     private Vector3[] mounts = new Vector3[16];
@@ -208,6 +209,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         var rb = wheels[first].Body!;
         castFor = rb;
         castUp = rb.Transform.Up;
+        castVelocity = rb.Velocity; castSpin = rb.AngularVelocity; castCentre = rb.Transform.Position;
         var down = -castUp;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         if (mounts.Length < wheels.Count) Array.Resize(ref mounts, wheels.Count * 2);
@@ -287,7 +289,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         w.Compression = Math.Clamp(compressed / travel, 0f, 1f);
         w.Extension = MathF.Max(0f, distance - w.Radius);
         // Compression speed along the ground's normal, so forward speed does not leak in when the body pitches.
-        var pv = rb.PointVelocity(point);
+        var pv = castVelocity + Vector3.Cross(castSpin, point - castCentre);
         var ground = GroundVelocity(proxy, point);
         float closing = -Vector3.Dot(pv - ground, normal);
         float force = w.Spring * compressed + w.Damper * closing;

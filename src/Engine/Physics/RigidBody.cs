@@ -324,13 +324,25 @@ public class RigidBody : Component, IStepInterpolated
         var relative = v - other.Velocity.ToV();
         var ori = body.Orientation; var pos = body.Position;
         var otherOri = other.Orientation; var otherPos = other.Position;
+        // The most any point of the body can close on the piece this step: a fixed piece whose box is
+        // further than that from a shape's box cannot be reached, and needs no exact distance.
+        float reach = relative.Length() * dt + turn + SweepMargin;
+        bool fixedPiece = other.MotionType == MotionType.Static;
         foreach (var own in body.Shapes)
         {
+            if (fixedPiece && BoxGap(own.WorldBoundingBox, piece.WorldBoundingBox) > reach) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
         }
         return false;
+    }
+
+    /// <summary>The distance between two boxes (0 when they touch): never more than between any two shapes inside them.</summary>
+    private static float BoxGap(in JBoundingBox a, in JBoundingBox b)
+    {
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(a.Min.ToV() - b.Max.ToV(), b.Min.ToV() - a.Max.ToV()));
+        return gap.Length();
     }
 
     /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>
