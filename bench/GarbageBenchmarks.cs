@@ -13,7 +13,7 @@ namespace RampRush.Bench;
 /// What the game leaves for the garbage collector: a frame of steady driving on mode 1 level 1
 /// (the built-in driver racing between the intro and the first checkpoint), a frame of the idle
 /// main menu, and the frames around the car passing the level's second checkpoint (the split
-/// plate, the save, the popup). The Allocated column is the figure; the times are only context.
+/// plate, the save, the popup) and crossing its finish line. The Allocated column is the figure; the times are only context.
 /// The code is compiled as the game runs it, fully optimised from the start (the game turns tiered
 /// compilation off): first-pass code keeps objects on the heap that the optimiser would not.
 /// </summary>
@@ -65,6 +65,16 @@ public class GarbageBenchmarks
         if (DataCentre.respawnerindex != 1) throw new InvalidOperationException("the second checkpoint came too soon to measure");
     }
 
+    /// <summary>Each iteration races the level past its last checkpoint, a few seconds from the finish line.</summary>
+    [IterationSetup(Target = nameof(FinishLineEvent))]
+    public void ToBeforeFinish()
+    {
+        StartLevelOne();
+        if (!Stage.StepUntil(() => DataCentre.respawnerindex >= 3, 90)) throw new InvalidOperationException("the car never reached the last checkpoint");
+        Stage.Step(150);
+        if (playercontroller.isFinish) throw new InvalidOperationException("the finish came too soon to measure");
+    }
+
     [Benchmark(OperationsPerInvoke = SteadyFrames)]
     [InvocationCount(1, 1)]
     public void SteadyDrivingFrame()
@@ -89,6 +99,16 @@ public class GarbageBenchmarks
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (DataCentre.respawnerindex < 2) Stage.Step(1);
+        Count(before, 1);
+    }
+
+    /// <summary>The frames up to and including the one where the car crosses the finish line.</summary>
+    [Benchmark]
+    [InvocationCount(1, 1)]
+    public void FinishLineEvent()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!playercontroller.isFinish) Stage.Step(1);
         Count(before, 1);
     }
 

@@ -198,19 +198,26 @@ public sealed class PhysicsWorld : ISteppedWorld
 
     // The solids under one car's wheels, found with one search of the world for all four of its rays.
     private RigidBody? castFor;
+    // The car's pose and motion, read once for its four wheels: nothing pushes it until all four are cast.
+    private Vector3 castUp, castVelocity, castSpin, castCentre;
     private readonly List<RigidBodyShape> underWheels = new();
+    // Each wheel's mount in the world this step, worked out once for the search and the ray.
+    private Vector3[] mounts = new Vector3[16];
 
     private void GatherUnderWheels(int first)
     {
         var rb = wheels[first].Body!;
         castFor = rb;
-        var down = -rb.Transform.Up;
+        castUp = rb.Transform.Up;
+        castVelocity = rb.Velocity; castSpin = rb.AngularVelocity; castCentre = rb.Transform.Position;
+        var down = -castUp;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        if (mounts.Length < wheels.Count) Array.Resize(ref mounts, wheels.Count * 2);
         // This wheel and the ones after it on the same body (a car's four are listed together).
         for (int i = first; i < wheels.Count && wheels[i].Body == rb; i++)
         {
             var w = wheels[i];
-            var from = w.Transform.Position; var to = from + down * (w.SuspensionDistance + w.Radius);
+            var from = mounts[i] = w.Transform.Position; var to = from + down * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(from, to)); max = Vector3.Max(max, Vector3.Max(from, to));
         }
         underWheels.Clear();
@@ -257,10 +264,11 @@ public sealed class PhysicsWorld : ISteppedWorld
             w.IsGrounded = false; w.HitObject = null; w.SuspensionForce = 0;
             return;
         }
-        var up = rb.Transform.Up;
-        var origin = w.Transform.Position;
         float length = w.SuspensionDistance + w.Radius;
+        // The search also works out the mounts of this wheel and of the car's others listed after it.
         if (castFor != rb) GatherUnderWheels(index);
+        var up = castUp;
+        var origin = mounts[index];
         bool hit = CastUnderWheels(origin, -up, length, out var proxy, out var jn, out var lambda);
         if (!hit)
         {
@@ -281,7 +289,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         w.Compression = Math.Clamp(compressed / travel, 0f, 1f);
         w.Extension = MathF.Max(0f, distance - w.Radius);
         // Compression speed along the ground's normal, so forward speed does not leak in when the body pitches.
-        var pv = rb.PointVelocity(point);
+        var pv = castVelocity + Vector3.Cross(castSpin, point - castCentre);
         var ground = GroundVelocity(proxy, point);
         float closing = -Vector3.Dot(pv - ground, normal);
         float force = w.Spring * compressed + w.Damper * closing;

@@ -324,13 +324,33 @@ public class RigidBody : Component, IStepInterpolated
         var relative = v - other.Velocity.ToV();
         var ori = body.Orientation; var pos = body.Position;
         var otherOri = other.Orientation; var otherPos = other.Position;
+        // A fixed piece is ruled out by the boxes alone where they show the exact test below could not
+        // pass. The gap between the shapes runs between two points of their boxes, so it lies in the box
+        // of differences; a gap that closes this step lies within a ball round half the step's motion
+        // (the test below, squared and bounded). No such gap in that box: no exact distance needed.
+        float slack = turn + SweepMargin;
+        var half = relative * (dt * 0.5f);
+        float radiusSquared = slack * (relative.Length() * dt + slack) + half.LengthSquared();
+        bool fixedPiece = other.MotionType == MotionType.Static;
         foreach (var own in body.Shapes)
         {
+            if (fixedPiece && OutsideDifferences(half, own.WorldBoundingBox, piece.WorldBoundingBox) >= radiusSquared) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The squared distance from <paramref name="point"/> to the box of differences between a point of
+    /// <paramref name="b"/> and a point of <paramref name="a"/> (0 inside it).
+    /// </summary>
+    private static float OutsideDifferences(Vector3 point, in JBoundingBox a, in JBoundingBox b)
+    {
+        var lo = b.Min.ToV() - a.Max.ToV(); var hi = b.Max.ToV() - a.Min.ToV();
+        var outside = Vector3.Max(Vector3.Zero, Vector3.Max(lo - point, point - hi));
+        return outside.LengthSquared();
     }
 
     /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>

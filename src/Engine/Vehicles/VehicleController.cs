@@ -93,6 +93,9 @@ public class VehicleController : Component, IPhysicsStepUser
     private readonly Vector3[] push = new Vector3[4], pushAt = new Vector3[4];
     private readonly bool[] pushing = new bool[4];
     private float flippedFor;
+    // The driver and the shadow are looked up once, not every step: a car carries each for its life.
+    private Autopilot? pilotCache;
+    private BlobShadow? shadowCache;
 
     /// <summary>Front left, front right, rear left, rear right.</summary>
     public IReadOnlyList<WheelCollider?> Wheels => new[] { FrontLeft, FrontRight, RearLeft, RearRight };
@@ -149,8 +152,15 @@ public class VehicleController : Component, IPhysicsStepUser
         Distance += v.Length() * dt;
         if (grounded == 0) AirborneTime += dt;
 
-        var shadow = Get<BlobShadow>();
+        var shadow = Cached(ref shadowCache);
         if (shadow != null) PlaceShadow(shadow, grounded);
+    }
+
+    /// <summary>A component of this car, kept while it lives; looked up again once it is gone (or never came).</summary>
+    private T? Cached<T>(ref T? cache) where T : Component
+    {
+        if (cache is { IsDestroyed: false } kept && kept.Owner == Owner) return kept;
+        return cache = Get<T>();
     }
 
     /// <summary>The front wheels' largest angle (degrees) at a speed (m/s): narrower with speed, and never more than the grip holds.</summary>
@@ -169,7 +179,7 @@ public class VehicleController : Component, IPhysicsStepUser
     {
         if (ControlEnabled && UsePlayerInput)
         {
-            var pilot = Get<Autopilot>();
+            var pilot = Cached(ref pilotCache);
             if (pilot is { IsActive: true })
             {
                 pilot.Drive(this, dt);
@@ -222,12 +232,17 @@ public class VehicleController : Component, IPhysicsStepUser
         if (down > 0) rb.AddImpulse(-groundNormal * (down * dt));
 
         var com = Transform.Position;
+        // The body's motion once for the four patches: nothing pushes it until all four are measured.
+        var bodyV = rb.Velocity; var bodyW = rb.AngularVelocity;
+        // Both front wheels turn by the same angle: one turn for the pair.
+        float steered = float.NaN; var frontTurn = Quaternion.Identity;
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
             if (w == null || !w.IsGrounded) continue;
             var n = w.HitNormal;
-            var steer = i < 2 ? Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * MathF.PI / 180f) : Quaternion.Identity;
+            if (i < 2 && w.SteerAngle != steered) { steered = w.SteerAngle; frontTurn = Quaternion.CreateFromAxisAngle(up, -steered * MathF.PI / 180f); }
+            var steer = i < 2 ? frontTurn : Quaternion.Identity;
             var wf = Vector3.Transform(fwd, steer);
             wf -= n * Vector3.Dot(wf, n);
             if (wf.LengthSquared() < 1e-6f) continue;
@@ -236,7 +251,7 @@ public class VehicleController : Component, IPhysicsStepUser
 
             float load = Math.Clamp(w.SuspensionForce, 0f, mass * 9.81f * 2.5f) + down / grounded;
             float limit = Grip * load * dt;
-            var pv = rb.PointVelocity(w.HitPoint);
+            var pv = bodyV + Vector3.Cross(bodyW, w.HitPoint - com);
             float vLong = Vector3.Dot(pv, wf), vLat = Vector3.Dot(pv, ws);
             float share = mass / grounded;
 
@@ -332,6 +347,8 @@ public class VehicleController : Component, IPhysicsStepUser
 
     private void UpdateWheelVisuals(float dt)
     {
+        // Wheels that share a steering angle (the front pair; the rear pair at none) share its turn.
+        float turnedBy = float.NaN; var turn = Quaternion.Identity;
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
@@ -343,8 +360,8 @@ public class VehicleController : Component, IPhysicsStepUser
             var mountLocal = w.Owner.Parent == visual.Parent ? w.Transform.LocalPosition : Vector3.Zero;
             var drop = new Vector3(0, -w.Extension, 0);
             visual.Transform.LocalPosition = visual.Parent == w.Owner ? drop : mountLocal + drop;
-            visual.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathF.PI / 180f)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathF.PI / 180f);
+            if (w.SteerAngle != turnedBy) { turnedBy = w.SteerAngle; turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -turnedBy * MathF.PI / 180f); }
+            visual.Transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathF.PI / 180f);
         }
     }
 

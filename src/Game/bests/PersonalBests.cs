@@ -128,9 +128,24 @@ public static class PersonalBests
     public static string FormatTime(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0) return "--:--.--";
+        Span<char> text = stackalloc char[32];
+        return new string(text[..WriteTime(text, seconds)]);
+    }
+
+    /// <summary>The same figure written into <paramref name="into"/> (32 characters hold any time); returns its length.</summary>
+    public static int WriteTime(Span<char> into, float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0) { "--:--.--".CopyTo(into); return 8; }
         int hundredths = (int)MathF.Round(seconds * 100f);
-        // Formatted on the stack straight into the text: the split plate shows one at a checkpoint.
-        return string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
+        // Piece by piece with each number's own formatting: no step of it goes through a box.
+        var inv = CultureInfo.InvariantCulture;
+        (hundredths / 6000).TryFormat(into, out int n, default, inv);
+        into[n++] = ':';
+        (hundredths / 100 % 60).TryFormat(into[n..], out int s, "00", inv);
+        n += s;
+        into[n++] = '.';
+        (hundredths % 100).TryFormat(into[n..], out int c, "00", inv);
+        return n + c;
     }
 
     /// <summary>A difference as the splits show it: "-1.25" ahead, "+0.40" behind.</summary>
@@ -140,7 +155,19 @@ public static class PersonalBests
     public static string FormatDelta(string caption, float seconds)
     {
         if (!float.IsFinite(seconds)) return caption + "--";
-        return string.Create(CultureInfo.InvariantCulture, stackalloc char[64], $"{caption}{(seconds < 0 ? '-' : '+')}{MathF.Abs(seconds):0.00}");
+        Span<char> text = stackalloc char[64 + caption.Length];
+        return new string(text[..WriteDelta(text, caption, seconds)]);
+    }
+
+    /// <summary>The same written into <paramref name="into"/> (the caption and 64 characters); returns its length.</summary>
+    public static int WriteDelta(Span<char> into, string caption, float seconds)
+    {
+        caption.CopyTo(into);
+        int n = caption.Length;
+        if (!float.IsFinite(seconds)) { "--".CopyTo(into[n..]); return n + 2; }
+        into[n++] = seconds < 0 ? '-' : '+';
+        MathF.Abs(seconds).TryFormat(into[n..], out int figure, "0.00", CultureInfo.InvariantCulture);
+        return n + figure;
     }
 
     // ---- the file ----

@@ -25,7 +25,11 @@ public class SplitsDisplay : Component
     {
         if (Caption != null)
             Caption.Text = checkpoint >= 0 && checkpoint < Captions.Length ? Captions[checkpoint] : "CHECKPOINT " + (checkpoint + 1).ToString(CultureInfo.InvariantCulture);
-        if (Time != null) Time.Text = PersonalBests.FormatTime(time);
+        if (Time != null)
+        {
+            Span<char> text = stackalloc char[32];
+            Time.Text = Kept(text[..PersonalBests.WriteTime(text, time)]);
+        }
         Set(Best, "BEST ", "BEST --", toBest);
         Set(Pace, "3 STARS ", "3 STARS --", toPace);
         remaining = ShownSeconds;
@@ -41,9 +45,31 @@ public class SplitsDisplay : Component
     private static void Set(UiLabel? label, string caption, string nothingToCompare, float difference)
     {
         if (label == null) return;
-        // A first run has nothing to compare with and shows a fixed text; otherwise the one new text.
-        label.Text = float.IsFinite(difference) ? PersonalBests.FormatDelta(caption, difference) : nothingToCompare;
+        // A first run has nothing to compare with and shows a fixed text; otherwise the figure, made once.
+        if (float.IsFinite(difference))
+        {
+            Span<char> text = stackalloc char[64 + caption.Length];
+            label.Text = Kept(text[..PersonalBests.WriteDelta(text, caption, difference)]);
+        }
+        else label.Text = nothingToCompare;
         label.Color = ColourOf(difference);
+    }
+
+    // The plate's figures, written on the stack and kept by their characters: a time or gap seen
+    // before (the same checkpoint on a retry, a gap that repeats) is not made again. Bounded, so a
+    // long session does not keep every figure it ever showed.
+    private static readonly Dictionary<string, string> shownTexts = new();
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> shownByChars = shownTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+    private const int KeptTexts = 2048;
+
+    /// <summary>The text with these characters: the kept one, or a new one that is kept from now on.</summary>
+    internal static string Kept(ReadOnlySpan<char> chars)
+    {
+        if (shownByChars.TryGetValue(chars, out var kept)) return kept;
+        if (shownTexts.Count >= KeptTexts) shownTexts.Clear();
+        var made = chars.ToString();
+        shownTexts.Add(made, made);
+        return made;
     }
 
     protected override void OnFrame()

@@ -1,5 +1,4 @@
 // The game's given names in this file (saved keys, object names and scripts rely on them) stay as they are, misspellings included.
-using System.Collections;
 using System.Numerics;
 using RampRush.Engine.SceneGraph;
 using RampRush.Engine.Timing;
@@ -21,20 +20,25 @@ public class FinishParticalEnabler : Component
         if (playercontroller.isFinish)
         {
             FirstChild(FinishParticals)?.SetActive(true);
-            StartTask(SwitchOffAfterFinish());
+            // Counted on the real clock in the frame step rather than by a timed task, so the
+            // finish line makes no task, iterator or wait of its own.
+            switchOffAt = GameTime.RealElapsed + 3.0f;
         }
     }
 
-    private IEnumerator SwitchOffAfterFinish()
-    {
-        yield return Wait.RealSeconds(3.0f);
-        Owner.SetActive(false);
-    }
+    /// <summary>Real time at which the camera switches itself off after the finish (negative: not due).</summary>
+    private double switchOffAt = -1;
 
     private static SceneObject? FirstChild(SceneObject? o) => o != null && o.Children.Count > 0 ? o.Children[0] : null;
 
     protected override void OnFrame()
     {
+        if (switchOffAt >= 0 && GameTime.RealElapsed >= switchOffAt - 1e-9)
+        {
+            switchOffAt = -1;
+            Owner.SetActive(false);
+            return;
+        }
         if (!playercontroller.canCameraMove || playercontroller.instance is not { } car) return;
         var t = Transform;
         t.Position += (car.targetPosition - t.Position) * 0.006f;
@@ -56,6 +60,7 @@ public class FinishParticalEnabler : Component
 
     protected override void OnDeactivated()
     {
+        switchOffAt = -1;
         if (FinishParticals != null) FirstChild(FinishParticals)?.SetActive(false);
     }
 }

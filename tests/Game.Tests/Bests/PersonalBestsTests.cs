@@ -165,6 +165,17 @@ public class PersonalBestsTests : StateTestBase
     [InlineData(65.4f, "1:05.40")]
     [InlineData(59.999f, "1:00.00")]
     [InlineData(float.NaN, "--:--.--")]
+    [InlineData(-1f, "--:--.--")]
+    [InlineData(600f, "10:00.00")]
     public void FormatTime_Seconds_MinutesSecondsHundredths(float seconds, string shown) =>
         Assert.Equal(shown, PersonalBests.FormatTime(seconds));
+
+    [Theory]
+    [InlineData("BEST ", -1.254f, "BEST -1.25")]
+    [InlineData("", 0.4f, "+0.40")]
+    [InlineData("3 STARS ", 0f, "3 STARS +0.00")]
+    [InlineData("3 STARS ", 125.5f, "3 STARS +125.50")]
+    [InlineData("BEST ", float.NaN, "BEST --")]
+    public void FormatDelta_CaptionSignAndHundredths(string caption, float seconds, string shown) =>
+        Assert.Equal(shown, PersonalBests.FormatDelta(caption, seconds));
 }
