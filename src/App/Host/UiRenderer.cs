@@ -91,49 +91,86 @@ public static unsafe class UiRenderer
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        AddMipmaps(ref atlas);
+        ToCoverageWithMipmaps(ref atlas);
         return new RasterisedFace { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
     }
 
     /// <summary>
-    /// Mipmaps keep small text crisp when the big glyphs are drawn scaled down. Made here, each
-    /// level the mean of four pixels of the one above (as the GL makes them), because the software
-    /// GL takes far longer for it on the thread that opens the window.
+    /// The atlas the window library packs is two bytes a pixel, white and coverage; only the
+    /// coverage differs from pixel to pixel, so it is kept alone (the GL is told to read it as a
+    /// white pixel of that opacity: the same picture in half the memory). Mipmaps keep small text
+    /// crisp when the big glyphs are drawn scaled down; they are made here, each level the mean of
+    /// four pixels of the one above (as the GL makes them), because the software GL takes far
+    /// longer for it on the thread that opens the window.
     /// </summary>
-    private static void AddMipmaps(ref Image atlas)
+    private static void ToCoverageWithMipmaps(ref Image atlas)
     {
         if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
         int w = atlas.Width, h = atlas.Height, levels = 1;
-        long total = (long)w * h * 2;
+        long total = (long)w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 2;
+            total += (long)lw * lh;
         }
-        var data = (byte*)Raylib.MemRealloc(atlas.Data, (uint)total);
+        var data = (byte*)Raylib.MemAlloc((uint)total);
         if (data == null) return;
-        atlas.Data = data;
+        var pairs = (byte*)atlas.Data;
+        for (long i = 0, n = (long)w * h; i < n; i++) data[i] = pairs[2 * i + 1];
         byte* src = data;
         for (int level = 1, sw = w, sh = h; level < levels; level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            byte* dst = src + (long)sw * sh * 2;
+            byte* dst = src + (long)sw * sh;
             for (int y = 0; y < dh; y++)
             {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                byte* row0 = src + Math.Min(2 * y, sh - 1) * sw, row1 = src + Math.Min(2 * y + 1, sh - 1) * sw;
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < 2; c++)
-                    {
-                        int sum = src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c] + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c];
-                        dst[(y * dw + x) * 2 + c] = (byte)((sum + 2) >> 2);
-                    }
+                    dst[y * dw + x] = (byte)((row0[x0] + row0[x1] + row1[x0] + row1[x1] + 2) >> 2);
                 }
             }
             src = dst; sw = dw; sh = dh;
         }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = data;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
         atlas.Mipmaps = levels;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(uint target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
+    private static extern void GlTexParameteriv(uint target, uint name, int* values);
+
+    /// <summary>Reads a one-channel texture as white with the channel for opacity; false where the GL cannot be reached.</summary>
+    private static bool ReadAsCoverage(Texture2D texture)
+    {
+        const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46;
+        const int One = 1, Red = 0x1903;
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        try
+        {
+            GlBindTexture(Texture2D, texture.Id);
+            GlTexParameteriv(Texture2D, SwizzleRgba, swizzle);
+            GlBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>The coverage atlas back in the window library's own two-byte form, for a GL this cannot reach.</summary>
+    private static void ToWhiteAndCoverage(ref Image atlas)
+    {
+        long n = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) n += (long)w * h;
+        var pairs = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        var coverage = (byte*)atlas.Data;
+        for (long i = 0; i < n; i++) { pairs[2 * i] = 255; pairs[2 * i + 1] = coverage[i]; }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = pairs;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     private static Font Upload(string path, RasterisedFace? face)
@@ -143,8 +180,15 @@ public static unsafe class UiRenderer
         {
             f.BaseSize = FontSize; f.GlyphCount = face.Count; f.GlyphPadding = GlyphPadding;
             f.Glyphs = face.Glyphs; f.Recs = face.Recs;
-            f.Texture = Raylib.LoadTextureFromImage(face.Atlas);
-            Raylib.UnloadImage(face.Atlas);
+            var atlas = face.Atlas;
+            f.Texture = Raylib.LoadTextureFromImage(atlas);
+            if (atlas.Format == PixelFormat.UncompressedGrayscale && !ReadAsCoverage(f.Texture))
+            {
+                Raylib.UnloadTexture(f.Texture);
+                ToWhiteAndCoverage(ref atlas);
+                f.Texture = Raylib.LoadTextureFromImage(atlas);
+            }
+            Raylib.UnloadImage(atlas);
         }
         if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
         {

@@ -19,7 +19,9 @@ public static class MessagingService
     static MessagingService() => ProcessState.RegisterReset(Reset);
 
     /// <summary>This device's registration token: private to the service and the game's server, never logged.</summary>
-    public static string Token => token ??= Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+    // From the system's random source through two GUIDs: the crypto library a random-bytes call loads
+    // costs several megabytes and a moment of the start for one token.
+    public static string Token => token ??= (Convert.ToHexString(Guid.NewGuid().ToByteArray()) + Convert.ToHexString(Guid.NewGuid().ToByteArray())).ToLowerInvariant();
 
     public static event Action<string> TokenReceived
     {
