@@ -24,28 +24,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private RenderTexture2D view;
 
     /// <summary>What must be set while this is the process's only thread of our own (the native environment).</summary>
-    public static void BeforeThreads()
-    {
-        LimitRasteriserThreads();
-        ReturnLargeBlocks();
-    }
-
-    [DllImport("libc", EntryPoint = "mallopt")]
-    private static extern int SetMallocOption(int option, int value);
-
-    /// <summary>
-    /// The software GL's shader compiler takes and frees large blocks while the first frames of a
-    /// scene are drawn; by default the C heap keeps such blocks once freed (its threshold for giving
-    /// memory straight back grows with them), which leaves the window's memory several megabytes
-    /// higher for the rest of the run. A fixed threshold hands every block over 128 KB back on free.
-    /// </summary>
-    private static void ReturnLargeBlocks()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        const int TrimThreshold = -1, MmapThreshold = -3, Size = 128 * 1024;
-        try { SetMallocOption(MmapThreshold, Size); SetMallocOption(TrimThreshold, Size); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
+    public static void BeforeThreads() => LimitRasteriserThreads();
 
     public void Open()
     {
