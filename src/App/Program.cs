@@ -52,6 +52,7 @@ public static class Program
     {
         // The Workshop's validation: a second copy of the game drives a course headless and answers in one line.
         if (argv.Length > 0 && argv[0] == Game.Workshop.WorkshopProof.Command) return Game.Workshop.WorkshopProof.RunCommand(argv[1..], Console.Out);
+        StartupTimeline.Mark("main");
         var args = CommandLine.Parse(argv);
         if (args.Help)
         {
@@ -100,16 +101,20 @@ public static class Program
         {
             if (args.VerifyLevels) return LevelSweep.Run(args, dataDir, Console.Out);
 
-            GameBootstrap.Prepare();
-            LaunchOptions.Autopilot = args.Autopilot;
-            LaunchOptions.Driver = args.Driver;
-            LaunchOptions.Dev = args.Dev;
-            DeviceServices.LaunchUrls = !args.Headless;
-            GameRecord.ModeForScene(first!.Name);
-
+            StartupTimeline.Mark("launch checks");
             if (recorder != null) PlatformLog.Info($"Recording the sound mix to {recorder.FilePath}");
             var host = new AppHost(args, script, recorder);
-            return host.Run(first!);
+            // In a window this runs beside the window's opening (see AppHost).
+            return host.Run(first!, () =>
+            {
+                GameBootstrap.Prepare();
+                StartupTimeline.Mark("bootstrap");
+                LaunchOptions.Autopilot = args.Autopilot;
+                LaunchOptions.Driver = args.Driver;
+                LaunchOptions.Dev = args.Dev;
+                DeviceServices.LaunchUrls = !args.Headless;
+                GameRecord.ModeForScene(first!.Name);
+            });
         }
         finally
         {

@@ -22,6 +22,11 @@ public class WindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(dir["data/RampRush.log"]), "the log is written in the fresh data directory");
+        // The scene is built beside the window's opening, and the start's steps are timed in order of need.
+        var start = File.ReadLines(dir["data/RampRush.log"]).Single(l => l.Contains("Start-up: runtime "));
+        int At(string step) => int.Parse(System.Text.RegularExpressions.Regex.Match(start, $", {step} (\\d+) ms").Groups[1].Value);
+        Assert.True(At("window open") <= At("fonts") && At("scene built") <= At("first update") && At("fonts") <= At("first update")
+            && At("first update") <= At("first frame drawn"), start);
         var image = PngImage.Load(picture);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var largest = image.LargestColourShare(out var colours);

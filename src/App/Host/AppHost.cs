@@ -45,14 +45,21 @@ public sealed class AppHost : IScriptHost
         ScreenshotError = null;
     }
 
-    public int Run(SceneEntry firstScene)
+    /// <param name="prepare">The game's start-up before its first scene (the process-wide objects, the launch options).</param>
+    public int Run(SceneEntry firstScene, Action? prepare = null)
     {
         // Ctrl+C ends the run after the current frame, so the report and the screenshot are still written; a second one stops at once.
         Console.CancelKeyPress += OnCancel;
+        void BuildFirstScene()
+        {
+            prepare?.Invoke();
+            Stage.LoadSceneNow(firstScene);
+            StartupTimeline.Mark("scene built");
+        }
         try
         {
-            Stage.LoadSceneNow(firstScene);
-            if (args.Headless) RunHeadless(); else RunWindow();
+            if (args.Headless) { BuildFirstScene(); RunHeadless(); }
+            else RunWindow(BuildFirstScene);
         }
         finally
         {
@@ -135,12 +142,20 @@ public sealed class AppHost : IScriptHost
         }
     }
 
-    private void RunWindow()
+    private void RunWindow(Action buildFirstScene)
     {
         using var window = new GameWindow();
-        window.Open();
+        // Opening the window and the software GL context is mostly waiting on the display and the
+        // GL's start; the game's start-up and its first scene are plain data, built meanwhile on a
+        // second thread. Until it is done this thread makes only window and GL calls.
+        GameWindow.BeforeThreads();
+        var build = SceneBuildThread.Start(buildFirstScene);
+        try { window.Open(); }
+        finally { build.Join(); }
+        build.ThrowIfFailed();
         var audio = new AudioOut(recorder);
         audio.Open();
+        StartupTimeline.Mark("sound");
         try
         {
             long loopStart = Stopwatch.GetTimestamp(), previousStart = -1;
@@ -155,6 +170,7 @@ public sealed class AppHost : IScriptHost
                 bool closing = window.CloseRequested;
 
                 Stage.RunFrame(realDelta, takeInput);
+                if (previousStart < 0) StartupTimeline.Mark("first update");
                 CheckMuteKey();
                 simulatedSeconds += GameTime.RealDelta;
                 bool last = closing || IsLastFrame(now);
@@ -177,6 +193,7 @@ public sealed class AppHost : IScriptHost
                     screenshotAsked = null;
                 }
                 long drawTicks = Stopwatch.GetTimestamp() - drawStart - result.ScreenshotTicks;
+                if (previousStart < 0) { StartupTimeline.Mark("first frame drawn"); StartupTimeline.Write(); }
 
                 Stage.EndFrame();
                 var audioStart = Stopwatch.GetTimestamp();

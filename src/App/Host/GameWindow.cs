@@ -23,9 +23,13 @@ internal sealed unsafe class GameWindow : IDisposable
     private RenderScale renderScale = new();
     private RenderTexture2D view;
 
+    /// <summary>What must be set while this is the process's only thread of our own (the native environment).</summary>
+    public static void BeforeThreads() => LimitRasteriserThreads();
+
     public void Open()
     {
         LimitRasteriserThreads();
+        UiRenderer.BeginLoadingFonts();
         // RAMPRUSH_RENDER_SCALE holds the 3D view at one scale (for measurements and screenshots).
         if (float.TryParse(Environment.GetEnvironmentVariable("RAMPRUSH_RENDER_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var held))
             renderScale = new RenderScale(held);
@@ -35,6 +39,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.InitWindow(ReferenceWidth, ReferenceHeight, "RampRush");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         open = true;
+        StartupTimeline.Mark("window open");
         var icon = WindowIcon.Draw();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -44,7 +49,9 @@ internal sealed unsafe class GameWindow : IDisposable
         // The host paces frames itself (60 a second), so it can measure each frame's real work.
         Raylib.SetTargetFPS(0);
         SceneRenderer.Init();
+        StartupTimeline.Mark("scene shaders");
         UiRenderer.Init();
+        StartupTimeline.Mark("fonts");
         PlatformLog.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -70,11 +77,15 @@ internal sealed unsafe class GameWindow : IDisposable
     /// </summary>
     private static void LimitRasteriserThreads()
     {
+        if (rasteriserThreadsSet) return;
+        rasteriserThreadsSet = true;
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
         try { SetNativeEnvironment("LP_NUM_THREADS", threads.ToString(CultureInfo.InvariantCulture), 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+
+    private static bool rasteriserThreadsSet;
 
     // Whether the window is in borderless full screen now (it opens windowed).
     private bool fullscreen;

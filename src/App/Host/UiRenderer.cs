@@ -28,39 +28,173 @@ public static unsafe class UiRenderer
     public static readonly string RegularFace = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
         BoldFace = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
 
+    // The glyphs drawn at 72 px and packed into one picture per face, ready for the GL.
+    private sealed class RasterisedFace { public GlyphInfo* Glyphs; public Rectangle* Recs; public int Count; public Image Atlas; }
+    private static Task<RasterisedFace?>? regularLoading, boldLoading;
+    private const int FontSize = 72, GlyphPadding = 4;
+
+    /// <summary>
+    /// Starts drawing the glyphs on a worker thread (the slowest part of loading the fonts, and no
+    /// GL work), so it runs while the window and its GL context open; <see cref="Init"/> uploads them.
+    /// </summary>
+    public static void BeginLoadingFonts()
+    {
+        if (ready || regularLoading != null) return;
+        // One face per worker: each takes about as long as the window's opening.
+        regularLoading = Task.Run(() => Rasterise(RegularFace));
+        boldLoading = Task.Run(() => Rasterise(BoldFace));
+    }
+
     /// <summary>Loads the fonts; call once after the window is open.</summary>
     public static void Init()
     {
         if (ready) return;
-        // Latin-1 (accents, the multiplication sign) and the few typographic marks the screens use.
-        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605 };
-        var codepoints = new int[224 + extra.Length];
-        for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
-        extra.CopyTo(codepoints, 224);
-        regular = Load(RegularFace, codepoints);
-        bold = Load(BoldFace, codepoints);
+        BeginLoadingFonts();
+        var r = regularLoading!.GetAwaiter().GetResult();
+        var b = boldLoading!.GetAwaiter().GetResult();
+        regular = Upload(RegularFace, r);
+        bold = Upload(BoldFace, b);
+        regularLoading = boldLoading = null;
         ownFonts = Raylib.IsFontValid(regular) || Raylib.IsFontValid(bold);
         if (!Raylib.IsFontValid(regular)) regular = Raylib.IsFontValid(bold) ? bold : Raylib.GetFontDefault();
         if (!Raylib.IsFontValid(bold)) bold = regular;
         ready = true;
     }
 
-    private static Font Load(string path, int[] codepoints)
+    private static int[] Codepoints()
     {
-        var f = File.Exists(path) ? Raylib.LoadFontEx(path, 72, codepoints, codepoints.Length) : default;
+        // Latin-1 (accents, the multiplication sign) and the few typographic marks the screens use.
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605 };
+        var codepoints = new int[224 + extra.Length];
+        for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        extra.CopyTo(codepoints, 224);
+        return codepoints;
+    }
+
+    /// <summary>The CPU half of loading a face: what the window library's font loader does before its upload.</summary>
+    private static RasterisedFace? Rasterise(string path)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, FontSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontSize, GlyphPadding, 0);
+        // The glyphs' own pictures are only for drawing text into images on the CPU; the atlas holds what the screen uses.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        ToCoverageWithMipmaps(ref atlas);
+        return new RasterisedFace { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// The atlas the window library packs is two bytes a pixel, white and coverage; only the
+    /// coverage differs from pixel to pixel, so it is kept alone (the GL is told to read it as a
+    /// white pixel of that opacity: the same picture in half the memory). Mipmaps keep small text
+    /// crisp when the big glyphs are drawn scaled down; they are made here, each level the mean of
+    /// four pixels of the one above (as the GL makes them), because the software GL takes far
+    /// longer for it on the thread that opens the window.
+    /// </summary>
+    private static void ToCoverageWithMipmaps(ref Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        int w = atlas.Width, h = atlas.Height, levels = 1;
+        long total = (long)w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        if (data == null) return;
+        var pairs = (byte*)atlas.Data;
+        for (long i = 0, n = (long)w * h; i < n; i++) data[i] = pairs[2 * i + 1];
+        byte* src = data;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + (long)sw * sh;
+            for (int y = 0; y < dh; y++)
+            {
+                byte* row0 = src + Math.Min(2 * y, sh - 1) * sw, row1 = src + Math.Min(2 * y + 1, sh - 1) * sw;
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    dst[y * dw + x] = (byte)((row0[x0] + row0[x1] + row1[x0] + row1[x1] + 2) >> 2);
+                }
+            }
+            src = dst; sw = dw; sh = dh;
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = data;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+        atlas.Mipmaps = levels;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(uint target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
+    private static extern void GlTexParameteriv(uint target, uint name, int* values);
+
+    /// <summary>Reads a one-channel texture as white with the channel for opacity; false where the GL cannot be reached.</summary>
+    private static bool ReadAsCoverage(Texture2D texture)
+    {
+        const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46;
+        const int One = 1, Red = 0x1903;
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        try
+        {
+            GlBindTexture(Texture2D, texture.Id);
+            GlTexParameteriv(Texture2D, SwizzleRgba, swizzle);
+            GlBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>The coverage atlas back in the window library's own two-byte form, for a GL this cannot reach.</summary>
+    private static void ToWhiteAndCoverage(ref Image atlas)
+    {
+        long n = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) n += (long)w * h;
+        var pairs = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        var coverage = (byte*)atlas.Data;
+        for (long i = 0; i < n; i++) { pairs[2 * i] = 255; pairs[2 * i + 1] = coverage[i]; }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = pairs;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
+    }
+
+    private static Font Upload(string path, RasterisedFace? face)
+    {
+        var f = default(Font);
+        if (face != null && face.Atlas.Data != null)
+        {
+            f.BaseSize = FontSize; f.GlyphCount = face.Count; f.GlyphPadding = GlyphPadding;
+            f.Glyphs = face.Glyphs; f.Recs = face.Recs;
+            var atlas = face.Atlas;
+            f.Texture = Raylib.LoadTextureFromImage(atlas);
+            if (atlas.Format == PixelFormat.UncompressedGrayscale && !ReadAsCoverage(f.Texture))
+            {
+                Raylib.UnloadTexture(f.Texture);
+                ToWhiteAndCoverage(ref atlas);
+                f.Texture = Raylib.LoadTextureFromImage(atlas);
+            }
+            Raylib.UnloadImage(atlas);
+        }
         if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
         {
             PlatformLog.Warning($"Font {path} could not be loaded: text falls back to the built-in pixel font");
             return default;
         }
-        // The glyphs' own pictures are only for drawing text into images on the CPU; the atlas holds what the screen uses.
-        for (int i = 0; i < f.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(f.Glyphs[i].Image);
-            f.Glyphs[i].Image = default;
-        }
-        // Mipmaps keep small text crisp when the big glyphs are drawn scaled down.
-        Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }
