@@ -228,6 +228,10 @@ public static class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    // The corners of a unit octagon, counter-clockwise, the first repeated at the end.
+    private static readonly Vector2[] Octagon = Enumerable.Range(0, 9)
+        .Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4))).ToArray();
+
     private static void DrawParticles(Vector3 camForward, Vector3 camUp)
     {
         var effects = particleEffects;
@@ -247,6 +251,13 @@ public static class SceneRenderer
                 var p = ps[i].Position;
                 var r = right * (size / 2); var u = up * (size / 2);
                 var col = new Color(c.R, c.G, c.B, c.A);
+                if (e.Round)
+                {
+                    // An octagon reads as a puff; a square trailing the car read as a stray grey tile.
+                    for (int k = 0; k < 8; k++)
+                        Raylib.DrawTriangle3D(p, p + r * Octagon[k].X + u * Octagon[k].Y, p + r * Octagon[k + 1].X + u * Octagon[k + 1].Y, col);
+                    continue;
+                }
                 Raylib.DrawTriangle3D(p - r - u, p + r - u, p + r + u, col);
                 Raylib.DrawTriangle3D(p - r - u, p + r + u, p - r + u, col);
             }

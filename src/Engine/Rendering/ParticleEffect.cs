@@ -16,7 +16,7 @@ public struct Particle
 /// <summary>
 /// A simple particle effect (exhaust, nitro flame, confetti): particles are born at the
 /// object, fly off along its forward with some spread, fall with gravity and fade. The
-/// host draws them as small glowing squares. Seeded, so a run is reproducible.
+/// host draws them as small glowing squares, or round puffs. Seeded, so a run is reproducible.
 /// </summary>
 public class ParticleEffect : Component
 {
@@ -43,6 +43,8 @@ public class ParticleEffect : Component
     /// <summary>Stops emitting by itself after this many seconds (0: until stopped).</summary>
     public float Duration;
     public int Seed = 1;
+    /// <summary>Drawn as a round puff (smoke, flames) rather than a square flake (confetti, streaks).</summary>
+    public bool Round;
 
     private Particle[] particles = Array.Empty<Particle>();
     private Colour[] particleColours = Array.Empty<Colour>();

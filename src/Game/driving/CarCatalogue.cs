@@ -81,8 +81,12 @@ public static class CarCatalogue
     public static T[] Each<T>(Func<GarageFigures, T> figure) => All.Select(c => figure(c.Figures)).ToArray();
 
     /// <summary>Car <paramref name="index"/> ready to drive, with its exhaust and nitro flame.</summary>
-    public static SceneObject Build(int index, Vector3 position, Quaternion rotation, string? name = null, SceneObject? parent = null, bool active = true) =>
-        CarFactory.Build(Get(index).Design, position, rotation, name, parent, active, ParticlePresets.Exhaust, ParticlePresets.NitroFlame);
+    public static SceneObject Build(int index, Vector3 position, Quaternion rotation, string? name = null, SceneObject? parent = null, bool active = true)
+    {
+        var car = CarFactory.Build(Get(index).Design, position, rotation, name, parent, active, ParticlePresets.Exhaust, ParticlePresets.NitroFlame);
+        car.Add<ExhaustBySpeed>();
+        return car;
+    }
 
     /// <summary>Car <paramref name="index"/> as one still mesh standing on its wheels at y = 0: the turntable's and the menu's car.</summary>
     public static MeshData ShowModel(int index) => CarFactory.ShowModel(Get(index).Design);

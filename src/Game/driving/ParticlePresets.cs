@@ -11,6 +11,7 @@ public static class ParticlePresets
     {
         p.Rate = 14; p.Speed = 1.2f; p.Lifetime = 0.7f; p.StartSize = 0.18f; p.EndSize = 0.5f; p.Spread = 0.3f;
         p.StartColour = new Colour(190, 190, 200, 110); p.EndColour = new Colour(235, 235, 240, 0); p.Gravity = new Vector3(0, 0.6f, 0);
+        p.Round = true;
     }
 
     /// <summary>A blue-to-orange jet while the nitro burns (point the object backwards).</summary>
@@ -18,6 +19,7 @@ public static class ParticlePresets
     {
         p.Rate = 90; p.Speed = 7; p.Lifetime = 0.25f; p.LifetimeJitter = 0.08f; p.StartSize = 0.45f; p.EndSize = 0.1f; p.Spread = 0.12f;
         p.StartColour = Colour.NitroBlue; p.EndColour = new Colour(255, 120, 30, 0); p.EmitBox = new Vector3(0.4f, 0.05f, 0);
+        p.Round = true;
     }
 
     /// <summary>A burst of bright paper bits that flutter down (the finish); point the object up.</summary>
