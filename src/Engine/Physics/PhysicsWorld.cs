@@ -159,6 +159,8 @@ public sealed class PhysicsWorld : ISteppedWorld
     {
         if (dt <= 0) return;
         StepCount++;
+        // Backwards, so the sweeps chosen again below are listed with the library in the same order.
+        for (int i = bodies.Count - 1; i >= 0; i--) bodies[i].PauseSweep();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PushToBody(dt);
         // All wheels are measured from the same state before any pushes, so the order of the wheels does not tilt the car.
         castFor = null;

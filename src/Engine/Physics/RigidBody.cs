@@ -76,10 +76,10 @@ public class RigidBody : Component, IStepInterpolated
     /// The sweep is costly, so each step it is only switched on while the body is fast and a fixed
     /// or moving piece of the track lies within this step's reach (see <see cref="ChooseSweep"/>).
     /// </summary>
-    public bool ContinuousCollision { get => ccd; set { ccd = value; if (Body != null && !value) Body.EnableCcd = false; } }
+    public bool ContinuousCollision { get => ccd; set { ccd = value; if (!value) { swept = false; if (Body != null) Body.EnableCcd = false; } } }
 
     /// <summary>Whether the last step swept the body (continuous collision wanted, fast, and track in reach).</summary>
-    public bool IsSwept => Body is { EnableCcd: true };
+    public bool IsSwept => Body != null && swept;
 
     /// <summary>
     /// Below this many metres a step, discrete contacts catch every hit: the thinnest solids (a
@@ -89,6 +89,9 @@ public class RigidBody : Component, IStepInterpolated
     /// <summary>Room around the step's reach, so a body turning into a piece is swept a step early.</summary>
     private const float SweepMargin = 0.1f;
     private bool teleported;
+    // Whether the last step swept the body; its boxes as the sweep choice reads them.
+    private bool swept;
+    private JBoundingBox[] shapeBoxes = new JBoundingBox[2];
 
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
@@ -183,7 +186,7 @@ public class RigidBody : Component, IStepInterpolated
         ApplyMotionType(body);
         body.AllowedMotion = Allowed(constraints);
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = false;
+        body.EnableCcd = false; swept = false;
         // A body just placed has no last pose to sweep from: its first step is swept, which also
         // readies the world's sweep once while the scene loads rather than mid-race.
         teleported = true;
@@ -294,8 +297,10 @@ public class RigidBody : Component, IStepInterpolated
         if (ccd && !kinematic && body.Shapes.Count > 0)
         {
             var v = body.Velocity.ToV();
-            var box = body.Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
+            if (shapeBoxes.Length < body.Shapes.Count) shapeBoxes = new JBoundingBox[body.Shapes.Count];
+            for (int i = 0; i < body.Shapes.Count; i++) shapeBoxes[i] = swept ? SweptBox(body.Shapes[i], dt) : body.Shapes[i].WorldBoundingBox;
+            var box = shapeBoxes[0];
+            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, shapeBoxes[i], out box);
             float radius = (box.Max - box.Min).ToV().Length() * 0.5f;
             float turn = body.AngularVelocity.ToV().Length() * radius * dt;
             // A body put somewhere by code this step still has the boxes of its old place: sweep it to be safe.
@@ -310,15 +315,55 @@ public class RigidBody : Component, IStepInterpolated
                 near.Clear();
                 var sink = new PiecesInReach(body, near);
                 tree.Query(ref sink, query);
-                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
+                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, shapeBoxes, near[i], v, dt, turn);
             }
         }
         teleported = false;
+        swept = want;
         if (body.EnableCcd != want) body.EnableCcd = want;
     }
 
+    /// <summary>
+    /// At the start of a step, before the wheels and the driver push the car: the sweep is off until
+    /// <see cref="ChooseSweep"/> decides again. While a body is swept the physics library re-files it in
+    /// its tree on every push that changes its speed (a dozen a step for a car on the road); off, it
+    /// is re-filed once, when the sweep is chosen.
+    /// </summary>
+    internal void PauseSweep()
+    {
+        if (Body is { EnableCcd: true } body) body.EnableCcd = false;
+    }
+
+    /// <summary>
+    /// A swept shape's box as the physics library would file it now: the box of its pose grown by how
+    /// far this step's spin and speed could carry it, in the library's own arithmetic. The sweep
+    /// choice reads the boxes a swept body had before <see cref="PauseSweep"/>, to the last bit.
+    /// </summary>
+    private static JBoundingBox SweptBox(RigidBodyShape shape, float dt)
+    {
+        var body = shape.RigidBody!;
+        var pos = body.Position; var ori = body.Orientation;
+        shape.CalculateBoundingBox(ori, pos, out var box);
+        if (!(dt > 0)) return box;
+        var w = body.AngularVelocity;
+        float spin = w.Length();
+        if (spin > 0)
+        {
+            var reach = JVector.Max(JVector.Abs(box.Min - pos), JVector.Abs(box.Max - pos));
+            float radius = reach.Length();
+            var across = new JVector(MathF.Sqrt(w.Y * w.Y + w.Z * w.Z), MathF.Sqrt(w.X * w.X + w.Z * w.Z), MathF.Sqrt(w.X * w.X + w.Y * w.Y));
+            var grow = (radius * MathF.Min(dt, 2f / spin)) * across;
+            box.Min = JVector.Max(box.Min - grow, pos - new JVector(radius));
+            box.Max = JVector.Min(box.Max + grow, pos + new JVector(radius));
+        }
+        float travel = dt * body.Velocity.Length();
+        box.Min -= new JVector(travel);
+        box.Max += new JVector(travel);
+        return box;
+    }
+
     /// <summary>Whether this step's motion brings one of the body's shapes to the piece (or they already touch).</summary>
-    private static bool Closes(JBody body, RigidBodyShape piece, Vector3 v, float dt, float turn)
+    private static bool Closes(JBody body, JBoundingBox[] ownBoxes, RigidBodyShape piece, Vector3 v, float dt, float turn)
     {
         var other = piece.RigidBody!;
         var relative = v - other.Velocity.ToV();
@@ -332,9 +377,10 @@ public class RigidBody : Component, IStepInterpolated
         var half = relative * (dt * 0.5f);
         float radiusSquared = slack * (relative.Length() * dt + slack) + half.LengthSquared();
         bool fixedPiece = other.MotionType == MotionType.Static;
-        foreach (var own in body.Shapes)
+        for (int i = 0; i < body.Shapes.Count; i++)
         {
-            if (fixedPiece && OutsideDifferences(half, own.WorldBoundingBox, piece.WorldBoundingBox) >= radiusSquared) continue;
+            var own = body.Shapes[i];
+            if (fixedPiece && OutsideDifferences(half, ownBoxes[i], piece.WorldBoundingBox) >= radiusSquared) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
