@@ -92,6 +92,8 @@ public class RigidBody : Component, IStepInterpolated
     // Whether the last step swept the body; its boxes as the sweep choice reads them.
     private bool swept;
     private JBoundingBox[] shapeBoxes = new JBoundingBox[2];
+    // The same shapes' boxes without the growth for the sweep: the tightest that still hold them.
+    private JBoundingBox[] tightBoxes = new JBoundingBox[2];
 
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
@@ -297,8 +299,13 @@ public class RigidBody : Component, IStepInterpolated
         if (ccd && !kinematic && body.Shapes.Count > 0)
         {
             var v = body.Velocity.ToV();
-            if (shapeBoxes.Length < body.Shapes.Count) shapeBoxes = new JBoundingBox[body.Shapes.Count];
-            for (int i = 0; i < body.Shapes.Count; i++) shapeBoxes[i] = swept ? SweptBox(body.Shapes[i], dt) : body.Shapes[i].WorldBoundingBox;
+            if (shapeBoxes.Length < body.Shapes.Count) { shapeBoxes = new JBoundingBox[body.Shapes.Count]; tightBoxes = new JBoundingBox[body.Shapes.Count]; }
+            for (int i = 0; i < body.Shapes.Count; i++)
+            {
+                var shape = body.Shapes[i];
+                if (swept) shapeBoxes[i] = SweptBox(shape, dt, out tightBoxes[i]);
+                else tightBoxes[i] = shapeBoxes[i] = shape.WorldBoundingBox;
+            }
             var box = shapeBoxes[0];
             for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, shapeBoxes[i], out box);
             float radius = (box.Max - box.Min).ToV().Length() * 0.5f;
@@ -315,7 +322,7 @@ public class RigidBody : Component, IStepInterpolated
                 near.Clear();
                 var sink = new PiecesInReach(body, near);
                 tree.Query(ref sink, query);
-                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, shapeBoxes, near[i], v, dt, turn);
+                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, tightBoxes, near[i], v, dt, turn);
             }
         }
         teleported = false;
@@ -339,11 +346,12 @@ public class RigidBody : Component, IStepInterpolated
     /// far this step's spin and speed could carry it, in the library's own arithmetic. The sweep
     /// choice reads the boxes a swept body had before <see cref="PauseSweep"/>, to the last bit.
     /// </summary>
-    private static JBoundingBox SweptBox(RigidBodyShape shape, float dt)
+    private static JBoundingBox SweptBox(RigidBodyShape shape, float dt, out JBoundingBox tight)
     {
         var body = shape.RigidBody!;
         var pos = body.Position; var ori = body.Orientation;
         shape.CalculateBoundingBox(ori, pos, out var box);
+        tight = box;
         if (!(dt > 0)) return box;
         var w = body.AngularVelocity;
         float spin = w.Length();
@@ -362,7 +370,11 @@ public class RigidBody : Component, IStepInterpolated
         return box;
     }
 
-    /// <summary>Whether this step's motion brings one of the body's shapes to the piece (or they already touch).</summary>
+    /// <summary>
+    /// Whether this step's motion brings one of the body's shapes to the piece (or they already touch).
+    /// <paramref name="ownBoxes"/> are the shapes' boxes as tight as they come: a swept body's filed
+    /// boxes are grown by a whole step's travel, which would hide every road under it from the box test.
+    /// </summary>
     private static bool Closes(JBody body, JBoundingBox[] ownBoxes, RigidBodyShape piece, Vector3 v, float dt, float turn)
     {
         var other = piece.RigidBody!;
@@ -377,10 +389,16 @@ public class RigidBody : Component, IStepInterpolated
         var half = relative * (dt * 0.5f);
         float radiusSquared = slack * (relative.Length() * dt + slack) + half.LengthSquared();
         bool fixedPiece = other.MotionType == MotionType.Static;
+        // The same ball against the turned boxes themselves: a sloped or banked slab's world box reaches
+        // far above its face, but along the face's normal the car's box clears it by the ride height.
+        Obb pieceBox = default;
+        bool boxPiece = fixedPiece && BoxOf(piece, out pieceBox);
+        float radius = MathF.Sqrt(radiusSquared);
         for (int i = 0; i < body.Shapes.Count; i++)
         {
             var own = body.Shapes[i];
             if (fixedPiece && OutsideDifferences(half, ownBoxes[i], piece.WorldBoundingBox) >= radiusSquared) continue;
+            if (boxPiece && BoxOf(own, out var ownBox) && BallClear(half, radius, ownBox, pieceBox)) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
@@ -394,9 +412,44 @@ public class RigidBody : Component, IStepInterpolated
     /// </summary>
     private static float OutsideDifferences(Vector3 point, in JBoundingBox a, in JBoundingBox b)
     {
-        var lo = b.Min.ToV() - a.Max.ToV(); var hi = b.Max.ToV() - a.Min.ToV();
+        // A millimetre of room each way, for the rounding of the exact distance the box test stands in for.
+        var lo = b.Min.ToV() - a.Max.ToV() - new Vector3(1e-3f); var hi = b.Max.ToV() - a.Min.ToV() + new Vector3(1e-3f);
         var outside = Vector3.Max(Vector3.Zero, Vector3.Max(lo - point, point - hi));
         return outside.LengthSquared();
+    }
+
+    /// <summary>A shape that is a box (as our box colliders make them, offset but not turned in their body) as a turned box in the world.</summary>
+    private static bool BoxOf(RigidBodyShape shape, out Obb box)
+    {
+        var offset = JVector.Zero;
+        BoxShape? plain = shape as BoxShape;
+        if (plain == null && shape is TransformedShape { OriginalShape: BoxShape inner } moved && moved.Transformation == JMatrix.Identity)
+        {
+            plain = inner; offset = moved.Translation;
+        }
+        if (plain == null || shape.RigidBody is not { } body) { box = default; return false; }
+        var rotation = body.Orientation.ToQ();
+        box = new Obb(body.Position.ToV() + Vector3.Transform(offset.ToV(), rotation), rotation, plain.Size.ToV() * 0.5f);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a face axis of either box shows that no difference between a point of
+    /// <paramref name="piece"/> and a point of <paramref name="own"/> lies within <paramref name="radius"/>
+    /// of <paramref name="centre"/> (with the same millimetre of room as the box test).
+    /// </summary>
+    private static bool BallClear(Vector3 centre, float radius, in Obb own, in Obb piece)
+    {
+        var between = piece.Centre - own.Centre;
+        for (int i = 0; i < 6; i++)
+        {
+            var axis = i switch { 0 => piece.AxisX, 1 => piece.AxisY, 2 => piece.AxisZ, 3 => own.AxisX, 4 => own.AxisY, _ => own.AxisZ };
+            float middle = Vector3.Dot(axis, between);
+            float reach = piece.Project(axis) + own.Project(axis) + 1e-3f;
+            float at = Vector3.Dot(axis, centre);
+            if (at - radius > middle + reach || at + radius < middle - reach) return true;
+        }
+        return false;
     }
 
     /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>
