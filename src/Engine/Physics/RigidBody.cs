@@ -94,6 +94,9 @@ public class RigidBody : Component, IStepInterpolated
     private JBoundingBox[] shapeBoxes = new JBoundingBox[2];
     // The same shapes' boxes without the growth for the sweep: the tightest that still hold them.
     private JBoundingBox[] tightBoxes = new JBoundingBox[2];
+    // And as turned boxes, where they are boxes, for the test along the faces.
+    private Obb[] ownTurned = new Obb[2];
+    private bool[] ownIsBox = new bool[2];
 
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
@@ -322,7 +325,9 @@ public class RigidBody : Component, IStepInterpolated
                 near.Clear();
                 var sink = new PiecesInReach(body, near);
                 tree.Query(ref sink, query);
-                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, tightBoxes, near[i], v, dt, turn);
+                if (ownTurned.Length < body.Shapes.Count) { ownTurned = new Obb[body.Shapes.Count]; ownIsBox = new bool[body.Shapes.Count]; }
+                for (int i = 0; i < body.Shapes.Count; i++) ownIsBox[i] = BoxOf(body.Shapes[i], out ownTurned[i]);
+                for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
             }
         }
         teleported = false;
@@ -372,10 +377,10 @@ public class RigidBody : Component, IStepInterpolated
 
     /// <summary>
     /// Whether this step's motion brings one of the body's shapes to the piece (or they already touch).
-    /// <paramref name="ownBoxes"/> are the shapes' boxes as tight as they come: a swept body's filed
-    /// boxes are grown by a whole step's travel, which would hide every road under it from the box test.
+    /// The box tests use the shapes' boxes as tight as they come: a swept body's filed boxes are grown
+    /// by a whole step's travel, which would hide every road under it from them.
     /// </summary>
-    private static bool Closes(JBody body, JBoundingBox[] ownBoxes, RigidBodyShape piece, Vector3 v, float dt, float turn)
+    private bool Closes(JBody body, RigidBodyShape piece, Vector3 v, float dt, float turn)
     {
         var other = piece.RigidBody!;
         var relative = v - other.Velocity.ToV();
@@ -397,8 +402,8 @@ public class RigidBody : Component, IStepInterpolated
         for (int i = 0; i < body.Shapes.Count; i++)
         {
             var own = body.Shapes[i];
-            if (fixedPiece && OutsideDifferences(half, ownBoxes[i], piece.WorldBoundingBox) >= radiusSquared) continue;
-            if (boxPiece && BoxOf(own, out var ownBox) && BallClear(half, radius, ownBox, pieceBox)) continue;
+            if (fixedPiece && OutsideDifferences(half, tightBoxes[i], piece.WorldBoundingBox) >= radiusSquared) continue;
+            if (boxPiece && ownIsBox[i] && BallClear(half, radius, ownTurned[i], pieceBox)) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
