@@ -37,7 +37,7 @@ public sealed class PhysicsWorld : ISteppedWorld
     private readonly List<(RigidBody body, TriggerVolume volume)> inside = new(), nowInside = new();
     private readonly List<(int kind, RigidBody body, TriggerVolume volume)> events = new(), dispatching = new();
     private readonly List<Obb> bodyBoxes = new();
-    private readonly List<(Obb box, Vector3 min, Vector3 max)> volumeBoxes = new();
+    private readonly List<(Obb box, Vector3 min, Vector3 max, bool heard)> volumeBoxes = new();
     private readonly List<RigidBodyShape> nearPieces = new();
     private IPhysicsStepUser[] userSnapshot = Array.Empty<IPhysicsStepUser>();
     private bool usersChanged;
@@ -159,6 +159,8 @@ public sealed class PhysicsWorld : ISteppedWorld
     {
         if (dt <= 0) return;
         StepCount++;
+        // Backwards, so the sweeps chosen again below are listed with the library in the same order.
+        for (int i = bodies.Count - 1; i >= 0; i--) bodies[i].PauseSweep();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PushToBody(dt);
         // All wheels are measured from the same state before any pushes, so the order of the wheels does not tilt the car.
         castFor = null;
@@ -337,16 +339,23 @@ public sealed class PhysicsWorld : ISteppedWorld
             // Each volume's box once a step, with the world box around it: most volumes are far from
             // every car and are ruled out by the world boxes alone, before the exact test.
             volumeBoxes.Clear();
+            bool anyVolumeHeard = false;
             foreach (var tv in triggers)
             {
                 if (!tv.IsActive) { volumeBoxes.Add(default); continue; }
                 var box = tv.WorldBox();
                 var (min, max) = box.Bounds();
-                volumeBoxes.Add((box, min, max));
+                bool heard = Listens(tv.Owner);
+                anyVolumeHeard |= heard;
+                volumeBoxes.Add((box, min, max, heard));
             }
             foreach (var rb in bodies)
             {
                 if (!rb.IsActive) continue;
+                // A rival's car has nothing that hears a gate, and most gates hear nothing themselves:
+                // only a pair with a listener on one side is worth testing.
+                bool bodyHeard = Listens(rb.Owner);
+                if (!bodyHeard && !anyVolumeHeard) continue;
                 CollectBoxes(rb);
                 // Sweep from the last pose to this one in steps no longer than half the body, so a fast car cannot skip a thin gate.
                 var move = rb.Transform.Position - rb.PreviousPosition;
@@ -364,7 +373,8 @@ public sealed class PhysicsWorld : ISteppedWorld
                 {
                     var tv = triggers[i];
                     if (!tv.IsActive) continue;
-                    var (box, min, max) = volumeBoxes[i];
+                    var (box, min, max, heard) = volumeBoxes[i];
+                    if (!bodyHeard && !heard) continue;
                     if (min.X > sweptMax.X || min.Y > sweptMax.Y || min.Z > sweptMax.Z || max.X < sweptMin.X || max.Y < sweptMin.Y || max.Z < sweptMin.Z) continue;
                     if (tv.Owner.IsDescendantOf(rb.Owner) || tv.Owner == rb.Owner) continue;
                     if (Touches(rb, box, move, samples)) nowInside.Add((rb, tv));
@@ -400,6 +410,15 @@ public sealed class PhysicsWorld : ISteppedWorld
     }
 
     private static bool Alive(Component c) => c.IsActive;
+
+    /// <summary>Whether an object has a working component that takes trigger events.</summary>
+    private static bool Listens(SceneObject o)
+    {
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if ((parts[i].Hooks & HookSet.Triggers) != 0 && parts[i].IsActive) return true;
+        return false;
+    }
 
     private void CollectBoxes(RigidBody rb)
     {

@@ -76,10 +76,10 @@ public class RigidBody : Component, IStepInterpolated
     /// The sweep is costly, so each step it is only switched on while the body is fast and a fixed
     /// or moving piece of the track lies within this step's reach (see <see cref="ChooseSweep"/>).
     /// </summary>
-    public bool ContinuousCollision { get => ccd; set { ccd = value; if (Body != null && !value) Body.EnableCcd = false; } }
+    public bool ContinuousCollision { get => ccd; set { ccd = value; if (!value) { swept = false; if (Body != null) Body.EnableCcd = false; } } }
 
     /// <summary>Whether the last step swept the body (continuous collision wanted, fast, and track in reach).</summary>
-    public bool IsSwept => Body is { EnableCcd: true };
+    public bool IsSwept => Body != null && swept;
 
     /// <summary>
     /// Below this many metres a step, discrete contacts catch every hit: the thinnest solids (a
@@ -89,6 +89,14 @@ public class RigidBody : Component, IStepInterpolated
     /// <summary>Room around the step's reach, so a body turning into a piece is swept a step early.</summary>
     private const float SweepMargin = 0.1f;
     private bool teleported;
+    // Whether the last step swept the body; its boxes as the sweep choice reads them.
+    private bool swept;
+    private JBoundingBox[] shapeBoxes = new JBoundingBox[2];
+    // The same shapes' boxes without the growth for the sweep: the tightest that still hold them.
+    private JBoundingBox[] tightBoxes = new JBoundingBox[2];
+    // And as turned boxes, where they are boxes, for the test along the faces.
+    private Obb[] ownTurned = new Obb[2];
+    private bool[] ownIsBox = new bool[2];
 
     /// <summary>World velocity in m/s.</summary>
     public Vector3 Velocity
@@ -183,7 +191,7 @@ public class RigidBody : Component, IStepInterpolated
         ApplyMotionType(body);
         body.AllowedMotion = Allowed(constraints);
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = false;
+        body.EnableCcd = false; swept = false;
         // A body just placed has no last pose to sweep from: its first step is swept, which also
         // readies the world's sweep once while the scene loads rather than mid-race.
         teleported = true;
@@ -294,8 +302,15 @@ public class RigidBody : Component, IStepInterpolated
         if (ccd && !kinematic && body.Shapes.Count > 0)
         {
             var v = body.Velocity.ToV();
-            var box = body.Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
+            if (shapeBoxes.Length < body.Shapes.Count) { shapeBoxes = new JBoundingBox[body.Shapes.Count]; tightBoxes = new JBoundingBox[body.Shapes.Count]; }
+            for (int i = 0; i < body.Shapes.Count; i++)
+            {
+                var shape = body.Shapes[i];
+                if (swept) shapeBoxes[i] = SweptBox(shape, dt, out tightBoxes[i]);
+                else tightBoxes[i] = shapeBoxes[i] = shape.WorldBoundingBox;
+            }
+            var box = shapeBoxes[0];
+            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, shapeBoxes[i], out box);
             float radius = (box.Max - box.Min).ToV().Length() * 0.5f;
             float turn = body.AngularVelocity.ToV().Length() * radius * dt;
             // A body put somewhere by code this step still has the boxes of its old place: sweep it to be safe.
@@ -310,15 +325,62 @@ public class RigidBody : Component, IStepInterpolated
                 near.Clear();
                 var sink = new PiecesInReach(body, near);
                 tree.Query(ref sink, query);
+                if (ownTurned.Length < body.Shapes.Count) { ownTurned = new Obb[body.Shapes.Count]; ownIsBox = new bool[body.Shapes.Count]; }
+                for (int i = 0; i < body.Shapes.Count; i++) ownIsBox[i] = BoxOf(body.Shapes[i], out ownTurned[i]);
                 for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
             }
         }
         teleported = false;
+        swept = want;
         if (body.EnableCcd != want) body.EnableCcd = want;
     }
 
-    /// <summary>Whether this step's motion brings one of the body's shapes to the piece (or they already touch).</summary>
-    private static bool Closes(JBody body, RigidBodyShape piece, Vector3 v, float dt, float turn)
+    /// <summary>
+    /// At the start of a step, before the wheels and the driver push the car: the sweep is off until
+    /// <see cref="ChooseSweep"/> decides again. While a body is swept the physics library re-files it in
+    /// its tree on every push that changes its speed (a dozen a step for a car on the road); off, it
+    /// is re-filed once, when the sweep is chosen.
+    /// </summary>
+    internal void PauseSweep()
+    {
+        if (Body is { EnableCcd: true } body) body.EnableCcd = false;
+    }
+
+    /// <summary>
+    /// A swept shape's box as the physics library would file it now: the box of its pose grown by how
+    /// far this step's spin and speed could carry it, in the library's own arithmetic. The sweep
+    /// choice reads the boxes a swept body had before <see cref="PauseSweep"/>, to the last bit.
+    /// </summary>
+    private static JBoundingBox SweptBox(RigidBodyShape shape, float dt, out JBoundingBox tight)
+    {
+        var body = shape.RigidBody!;
+        var pos = body.Position; var ori = body.Orientation;
+        shape.CalculateBoundingBox(ori, pos, out var box);
+        tight = box;
+        if (!(dt > 0)) return box;
+        var w = body.AngularVelocity;
+        float spin = w.Length();
+        if (spin > 0)
+        {
+            var reach = JVector.Max(JVector.Abs(box.Min - pos), JVector.Abs(box.Max - pos));
+            float radius = reach.Length();
+            var across = new JVector(MathF.Sqrt(w.Y * w.Y + w.Z * w.Z), MathF.Sqrt(w.X * w.X + w.Z * w.Z), MathF.Sqrt(w.X * w.X + w.Y * w.Y));
+            var grow = (radius * MathF.Min(dt, 2f / spin)) * across;
+            box.Min = JVector.Max(box.Min - grow, pos - new JVector(radius));
+            box.Max = JVector.Min(box.Max + grow, pos + new JVector(radius));
+        }
+        float travel = dt * body.Velocity.Length();
+        box.Min -= new JVector(travel);
+        box.Max += new JVector(travel);
+        return box;
+    }
+
+    /// <summary>
+    /// Whether this step's motion brings one of the body's shapes to the piece (or they already touch).
+    /// The box tests use the shapes' boxes as tight as they come: a swept body's filed boxes are grown
+    /// by a whole step's travel, which would hide every road under it from them.
+    /// </summary>
+    private bool Closes(JBody body, RigidBodyShape piece, Vector3 v, float dt, float turn)
     {
         var other = piece.RigidBody!;
         var relative = v - other.Velocity.ToV();
@@ -332,9 +394,16 @@ public class RigidBody : Component, IStepInterpolated
         var half = relative * (dt * 0.5f);
         float radiusSquared = slack * (relative.Length() * dt + slack) + half.LengthSquared();
         bool fixedPiece = other.MotionType == MotionType.Static;
-        foreach (var own in body.Shapes)
+        // The same ball against the turned boxes themselves: a sloped or banked slab's world box reaches
+        // far above its face, but along the face's normal the car's box clears it by the ride height.
+        Obb pieceBox = default;
+        bool boxPiece = fixedPiece && BoxOf(piece, out pieceBox);
+        float radius = MathF.Sqrt(radiusSquared);
+        for (int i = 0; i < body.Shapes.Count; i++)
         {
-            if (fixedPiece && OutsideDifferences(half, own.WorldBoundingBox, piece.WorldBoundingBox) >= radiusSquared) continue;
+            var own = body.Shapes[i];
+            if (fixedPiece && OutsideDifferences(half, tightBoxes[i], piece.WorldBoundingBox) >= radiusSquared) continue;
+            if (boxPiece && ownIsBox[i] && BallClear(half, radius, ownTurned[i], pieceBox)) continue;
             if (!NarrowPhase.Distance(own, piece, ori, otherOri, pos, otherPos, out _, out _, out var normal, out float gap)) return true;
             float closing = MathF.Max(0f, Vector3.Dot(relative, normal.ToV())) * dt + turn;
             if (gap < closing + SweepMargin) return true;
@@ -348,9 +417,44 @@ public class RigidBody : Component, IStepInterpolated
     /// </summary>
     private static float OutsideDifferences(Vector3 point, in JBoundingBox a, in JBoundingBox b)
     {
-        var lo = b.Min.ToV() - a.Max.ToV(); var hi = b.Max.ToV() - a.Min.ToV();
+        // A millimetre of room each way, for the rounding of the exact distance the box test stands in for.
+        var lo = b.Min.ToV() - a.Max.ToV() - new Vector3(1e-3f); var hi = b.Max.ToV() - a.Min.ToV() + new Vector3(1e-3f);
         var outside = Vector3.Max(Vector3.Zero, Vector3.Max(lo - point, point - hi));
         return outside.LengthSquared();
+    }
+
+    /// <summary>A shape that is a box (as our box colliders make them, offset but not turned in their body) as a turned box in the world.</summary>
+    private static bool BoxOf(RigidBodyShape shape, out Obb box)
+    {
+        var offset = JVector.Zero;
+        BoxShape? plain = shape as BoxShape;
+        if (plain == null && shape is TransformedShape { OriginalShape: BoxShape inner } moved && moved.Transformation == JMatrix.Identity)
+        {
+            plain = inner; offset = moved.Translation;
+        }
+        if (plain == null || shape.RigidBody is not { } body) { box = default; return false; }
+        var rotation = body.Orientation.ToQ();
+        box = new Obb(body.Position.ToV() + Vector3.Transform(offset.ToV(), rotation), rotation, plain.Size.ToV() * 0.5f);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a face axis of either box shows that no difference between a point of
+    /// <paramref name="piece"/> and a point of <paramref name="own"/> lies within <paramref name="radius"/>
+    /// of <paramref name="centre"/> (with the same millimetre of room as the box test).
+    /// </summary>
+    private static bool BallClear(Vector3 centre, float radius, in Obb own, in Obb piece)
+    {
+        var between = piece.Centre - own.Centre;
+        for (int i = 0; i < 6; i++)
+        {
+            var axis = i switch { 0 => piece.AxisX, 1 => piece.AxisY, 2 => piece.AxisZ, 3 => own.AxisX, 4 => own.AxisY, _ => own.AxisZ };
+            float middle = Vector3.Dot(axis, between);
+            float reach = piece.Project(axis) + own.Project(axis) + 1e-3f;
+            float at = Vector3.Dot(axis, centre);
+            if (at - radius > middle + reach || at + radius < middle - reach) return true;
+        }
+        return false;
     }
 
     /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>

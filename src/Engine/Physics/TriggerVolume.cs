@@ -9,7 +9,9 @@ namespace RampRush.Engine.Physics;
 /// entered (once per entry), stayed (every step inside, the entering step included) and left
 /// (once per exit). What the volume stands for is its object's tag.
 /// A volume or body that is deactivated or destroyed while inside ends the contact without a
-/// "left"; becoming active again inside it is a new entry.
+/// "left"; becoming active again inside it is a new entry. A body and a volume are only tested
+/// while a working component on one of their two objects takes trigger events: one that starts
+/// listening while the body is already inside hears it enter then.
 /// </summary>
 public class TriggerVolume : Component
 {
@@ -79,6 +81,7 @@ internal readonly struct Obb
         return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
     }
 
-    private float Project(Vector3 axis) =>
+    /// <summary>How far the box reaches from its centre along a unit axis.</summary>
+    public float Project(Vector3 axis) =>
         Half.X * MathF.Abs(Vector3.Dot(AxisX, axis)) + Half.Y * MathF.Abs(Vector3.Dot(AxisY, axis)) + Half.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));
 }

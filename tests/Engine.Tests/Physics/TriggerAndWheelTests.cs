@@ -56,6 +56,36 @@ public class TriggerAndWheelTests : EngineTestBase
         Assert.Equal((1, 1), (gateCounter.Entered, gateCounter.Left));
     }
 
+    [Theory]
+    [InlineData(true)]  // the car hears the gate (the player's car)
+    [InlineData(false)] // only the gate hears (a pickup), the car has no listener (a rival)
+    public void Trigger_ListenerOnOneSideOnly_HearsTheCarPass(bool onCar)
+    {
+        var (body, counter) = Car(new Vector3(0, 1, 30), new Vector3(0, 0, -20));
+        if (!onCar) counter.Enabled = false;
+        var gate = Volume("checkpoints", new Vector3(0, 1, 0), new Vector3(12, 4, 1));
+        var heard = onCar ? counter : gate.Owner.Add<Counter>();
+        Stage.Step(150);
+        Assert.Equal((1, 1), (heard.Entered, heard.Left));
+        if (!onCar) Assert.Equal((0, 0), (counter.Entered, counter.Left));
+        Assert.Empty(PhysicsWorld.Current!.VolumesTouching(body));
+    }
+
+    [Fact]
+    public void Trigger_ListenerArrivesWhileInside_HearsTheEntryThen()
+    {
+        var (body, counter) = Car(new Vector3(0, 1, 0), Vector3.Zero);
+        counter.Enabled = false;
+        var zone = Volume("fall", new Vector3(0, 1, 0), new Vector3(20, 4, 20));
+        Stage.Step(3);
+        // Nobody listened: the pair was not followed.
+        Assert.Empty(PhysicsWorld.Current!.VolumesTouching(body));
+        counter.Enabled = true;
+        Stage.Step(2);
+        Assert.Equal((1, 2, 0), (counter.Entered, counter.Stayed, counter.Left));
+        Assert.Equal(new[] { zone }, PhysicsWorld.Current!.VolumesTouching(body));
+    }
+
     [Fact]
     public void Trigger_HandlerDestroysCarOrHidesVolume_NoCrashAndNoFurtherEvents()
     {
