@@ -17,6 +17,19 @@ public static class LevelSweep
 
     public static int Run(LaunchArguments args, string dataDir, TextWriter output)
     {
+        // Each sweep drives in a folder of its own, so two sweeps started on one data directory
+        // never empty or overwrite each other's records; it goes when the sweep ends.
+        var scratch = Path.Combine(dataDir, "sweeps", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try { return Sweep(args, scratch, output); }
+        finally
+        {
+            try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int Sweep(LaunchArguments args, string dataDir, TextWriter output)
+    {
         if (args.WorkshopDir != null) return RunWorkshop(args, dataDir, output);
         var watch = Stopwatch.StartNew();
         var levels = args.Levels ?? LevelVerifier.AllLevels().ToList();

@@ -49,4 +49,23 @@ public class ContentGoalsTests
         Assert.StartsWith("{\"Mode\":2,\"Level\":3,\"Finished\":true", lines[0]);
         Assert.StartsWith("{\"Mode\":1,\"Level\":1,\"Finished\":true", lines[1]);
     }
+
+    /// <summary>Two sweeps on one data directory at once each drive in a folder of their own, and leave no folder behind in it.</summary>
+    [Fact]
+    public void TwoSweepsAtOnce_OnOneDataDirectory_BothFinish_AndLeaveNoFoldersBehind()
+    {
+        using var dir = new TempDir();
+        string[] args = { "verify-levels", "--data-dir", dir.Path, "--levels", "1.1,1.2", "--workers", "2", "--results-as-json" };
+        var runs = new[] { Task.Run(() => GameProcess.Run(args)), Task.Run(() => GameProcess.Run(args)) };
+        foreach (var run in runs.Select(t => t.Result))
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.All(lines, l => Assert.Contains("\"Finished\":true", l));
+        }
+        var sweeps = Path.Combine(dir.Path, "sweeps");
+        Assert.Equal(new[] { sweeps }, Directory.GetDirectories(dir.Path));
+        Assert.Empty(Directory.GetDirectories(sweeps));
+    }
 }
