@@ -46,9 +46,30 @@ public sealed class AdOverlayState
     public bool CloseSkips => IsRewarded && !Completed;
     public string CloseLabel => CloseSkips ? "Skip" : "Close";
     /// <summary>What the host writes under the title.</summary>
-    public string CountdownText => Completed
-        ? (IsRewarded ? "Reward earned" : "")
-        : IsRewarded ? $"Reward in {Math.Ceiling(SecondsLeft):0}" : $"Close in {Math.Ceiling(SecondsLeft):0}";
+    public string CountdownText
+    {
+        get
+        {
+            if (Completed) return IsRewarded ? "Reward earned" : "";
+            int seconds = (int)Math.Ceiling(SecondsLeft);
+            // The host reads it every frame: each second's text is made once, at the first reading.
+            if (Duration <= MaxKeptSeconds) return (countdownTexts ??= CountdownTexts())[seconds];
+            return CountdownAt(seconds);
+        }
+    }
+
+    private const float MaxKeptSeconds = 600f;
+    private string[]? countdownTexts;
+
+    private string[] CountdownTexts()
+    {
+        var texts = new string[(int)Math.Ceiling(Duration) + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = CountdownAt(i);
+        return texts;
+    }
+
+    private string CountdownAt(int seconds) =>
+        (IsRewarded ? "Reward in " : "Close in ") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     internal float SinceCompleted;
 
     internal void Advance(float realDelta)

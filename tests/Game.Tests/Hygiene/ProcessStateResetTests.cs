@@ -43,8 +43,6 @@ public class ProcessStateResetTests : IDisposable
         ["HUDMenuController.countTexts"] = "texts of numbers, made once",
         ["playercontroller.stuntTexts"] = "texts of numbers, made once",
         ["SplitsDisplay.shownTexts"] = "texts of split figures, made once",
-        ["AdOverlayView.rewardIn"] = "texts of numbers, made once",
-        ["AdOverlayView.closeIn"] = "texts of numbers, made once",
         ["SplashScript.PercentTexts"] = "texts of numbers, made once",
         ["GameMaster.ClockTexts"] = "texts of clock times, made once",
         ["GameMaster.clockPrepared"] = "the clock texts above are made",

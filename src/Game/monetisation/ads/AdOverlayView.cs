@@ -127,8 +127,6 @@ public class AdOverlayView : Component
         if (shownState != state)
         {
             shownState = state;
-            // Every figure this advert will count down through is made now, at its first frame.
-            CountdownOf(state);
             if (networkLabel != null) networkLabel.Text = SimulatedLine(state.Title);
             if (titleLabel != null) titleLabel.Text = Headline(state.Format, FreshInstall);
             if (kindLabel != null) kindLabel.Text = KindText(state.Format);
@@ -137,33 +135,11 @@ public class AdOverlayView : Component
             // The close button takes the keyboard focus, so Enter or the pad's confirm closes the advert.
             if (closeAdvert != null) UiSystem.Focus(closeAdvert);
         }
-        if (countdownLabel != null) countdownLabel.Text = CountdownOf(state);
+        if (countdownLabel != null) countdownLabel.Text = state.CountdownText;
         if (progress != null) progress.FillAmount = state.Duration > 0 ? 1f - state.SecondsLeft / state.Duration : 1f;
         if (closeAdvert != null) closeAdvert.Interactable = state.CanClose;
         if (closeLabel != null) closeLabel.Text = state.CloseLabel;
     }
-
-    // The countdown's texts, one per whole second and kind, made once: a playing advert changes
-    // its figure every second and would otherwise make a new text every frame.
-    private static readonly List<string> rewardIn = new(), closeIn = new();
-
-    /// <summary>What the countdown says now: the same words as the advert's own countdown text.</summary>
-    public static string CountdownOf(AdOverlayState state)
-    {
-        if (state.Completed || !(state.SecondsLeft < MaxKeptSeconds)) return state.CountdownText;
-        return CountdownAt(state.IsRewarded, (int)Math.Ceiling(state.SecondsLeft));
-    }
-
-    /// <summary>"Reward in 5" or "Close in 5"; making one makes the lower figures too.</summary>
-    private static string CountdownAt(bool rewarded, int seconds)
-    {
-        var texts = rewarded ? rewardIn : closeIn;
-        while (texts.Count <= seconds)
-            texts.Add((rewarded ? "Reward in " : "Close in ") + texts.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return texts[seconds];
-    }
-
-    private const float MaxKeptSeconds = 600f;
 
     // ---- development shortcuts (--dev): ask for adverts without playing to the screens that offer them ----
 
