@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.SceneGraph;
 
 namespace RampRush.App.Host;
 
@@ -17,6 +18,7 @@ internal sealed class SceneMeshCache
     private const long KeepFrames = 300;
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> stale = new();
+    private readonly List<MeshRenderer> sceneRenderers = new();
     private long frame;
     private bool sceneChanged;
 
@@ -53,7 +55,13 @@ internal sealed class SceneMeshCache
         sceneChanged = false;
         frame++;
         if (!afterLoad && frame % 60 != 0) return;
-        // Right after a load, anything the new scene's first frame did not touch belongs to the old one.
+        // Right after a load, a mesh no renderer of the new scene holds (shown or hidden) belongs to the old one.
+        if (afterLoad)
+        {
+            Stage.FindAllOfType(sceneRenderers, includeInactive: true);
+            foreach (var r in sceneRenderers) if (r.Mesh != null) Touch(r.Mesh);
+            sceneRenderers.Clear();
+        }
         long keep = afterLoad ? 1 : KeepFrames;
         foreach (var (data, e) in entries) if (frame - e.LastUsed > keep) stale.Add(data);
         foreach (var data in stale) { Raylib.UnloadMesh(entries[data].Mesh); entries.Remove(data); }
