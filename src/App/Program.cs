@@ -74,8 +74,12 @@ public static class Program
             if (first == null)
                 throw new LaunchException($"Unknown scene \"{args.Scene}\" (scenes: {string.Join(", ", Stage.BuildList.Select(e => $"{e.Index} {e.Name}"))})");
             script?.CheckScenes();
-            // A course scene needs its mode's thirty levels: they are read on a worker while the game starts.
-            if (first.Name != BuildList.FreeRoam) LevelLibrary.ReadModeInBackground(first.Name == BuildList.GamePlay02 ? 2 : 1);
+            // Before the first thread of our own starts: the window's native settings.
+            if (!args.Headless) GameWindow.BeforeThreads();
+            // A course scene needs its mode's thirty levels: they are read on a worker while the game
+            // starts. A launch into the menus reads mode 1's, the first a player races.
+            int mode = GameRecord.ModeOf(first.Name);
+            if (mode != 3) LevelLibrary.ReadModeInBackground(mode == 2 ? 2 : 1);
         }
         // Files asked for on the command line go only where a file may be replaced or made; any other
         // place costs one warning line once the log is open, and the run goes on without that file.

@@ -148,7 +148,6 @@ public sealed class AppHost : IScriptHost
         // Opening the window and the software GL context is mostly waiting on the display and the
         // GL's start; the game's start-up and its first scene are plain data, built meanwhile on a
         // second thread. Until it is done this thread makes only window and GL calls.
-        GameWindow.BeforeThreads();
         var build = SceneBuildThread.Start(buildFirstScene);
         try { window.Open(); }
         finally { build.Join(); }

@@ -28,7 +28,6 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Open()
     {
-        LimitRasteriserThreads();
         UiRenderer.BeginLoadingFonts();
         // RAMPRUSH_RENDER_SCALE holds the 3D view at one scale (for measurements and screenshots).
         if (float.TryParse(Environment.GetEnvironmentVariable("RAMPRUSH_RENDER_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var held))
@@ -77,15 +76,11 @@ internal sealed unsafe class GameWindow : IDisposable
     /// </summary>
     private static void LimitRasteriserThreads()
     {
-        if (rasteriserThreadsSet) return;
-        rasteriserThreadsSet = true;
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
         int threads = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
         try { SetNativeEnvironment("LP_NUM_THREADS", threads.ToString(CultureInfo.InvariantCulture), 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
-
-    private static bool rasteriserThreadsSet;
 
     // Whether the window is in borderless full screen now (it opens windowed).
     private bool fullscreen;
