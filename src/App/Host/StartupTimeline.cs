@@ -29,7 +29,7 @@ internal static class StartupTimeline
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
         {
-            return Environment.TickCount64 - Process.GetCurrentProcess().StartTime.Ticks / TimeSpan.TicksPerMillisecond;
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
     }
 
