@@ -159,7 +159,7 @@ public class VehicleController : Component, IPhysicsStepUser
     /// <summary>A component of this car, kept while it lives; looked up again once it is gone (or never came).</summary>
     private T? Cached<T>(ref T? cache) where T : Component
     {
-        if (cache is { IsDestroyed: false } kept && kept.Owner == Owner) return kept;
+        if (cache is { IsDestroyed: false } kept) return kept;
         return cache = Get<T>();
     }
 
