@@ -21,7 +21,11 @@ public static class GameRecord
     /// <summary>A run started straight in a driving scene plays in that scene's mode, as the garage's Play would set it.</summary>
     public static void ModeForScene(string scene)
     {
-        int mode = scene switch { BuildList.GamePlay01 => 1, BuildList.GamePlay02 => 2, BuildList.FreeRoam => 3, _ => 0 };
+        int mode = ModeOf(scene);
         if (mode != 0) DataCentre.EnvID = mode;
     }
+
+    /// <summary>The mode a scene plays: 1 and 2 the course modes, 3 free roam, 0 none.</summary>
+    public static int ModeOf(string scene) =>
+        scene switch { BuildList.GamePlay01 => 1, BuildList.GamePlay02 => 2, BuildList.FreeRoam => 3, _ => 0 };
 }
