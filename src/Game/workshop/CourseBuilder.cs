@@ -176,7 +176,8 @@ public static class CourseBuilder
                         var mid = (takeoff + landing) / 2;
                         float top = Math.Max(takeoff.Y, landing.Y), bottom = Math.Min(takeoff.Y, landing.Y) - 3;
                         var volume = new Box(new Vector3(mid.X, (top + 14 + bottom) / 2, mid.Z), new Vector3(Width + 8, top + 14 - bottom, runway + 6), new Vector3(0, yaw, 0));
-                        stunts.Add(new StuntZone(volume, StuntCamera.For(takeoff, landing, yaw, RampAngle, 1, 80, 170)));
+                        // The editor's view shows no jump camera, and finding one is a search: a preview skips it.
+                        stunts.Add(new StuntZone(volume, preview ? default : StuntCamera.For(takeoff, landing, yaw, RampAngle, 1, 80, 170)));
                     }
                     break;
                 case KitPiece.Landing:
