@@ -52,8 +52,9 @@ public sealed class WorkshopEditor : Component
 
     private static Parked? parked;
 
-    /// <summary>Whether an editor is waiting for the end of a test drive.</summary>
-    public static bool HasParked => parked != null;
+    // Made once: the editor reads the keys every frame.
+    private static readonly Key[] PaletteKeys = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8, Key.Num9, Key.Num0, Key.Minus, Key.Equal, Key.Backslash };
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     protected override void OnFirstFrame()
     {
@@ -259,8 +260,6 @@ public sealed class WorkshopEditor : Component
 
     // ---- saving ----
 
-    public static string Folder => WorkshopLibrary.Folder;
-
     /// <summary>The course file for a name: only the name's own letters, never a path from outside.</summary>
     public static string SaveCourse(string name, LevelData level)
     {
@@ -323,9 +322,8 @@ public sealed class WorkshopEditor : Component
         if (DeviceInput.WentDown(Key.L)) ToggleSetting();
         if (DeviceInput.WentDown(Key.M)) MyCourses();
         // 1-9 and 0, -, = pick the palette's pieces in order.
-        Key[] digits = { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8, Key.Num9, Key.Num0, Key.Minus, Key.Equal, Key.Backslash };
-        for (int i = 0; i < digits.Length && i < Palette.Length; i++)
-            if (DeviceInput.WentDown(digits[i])) ChooseTool(Palette[i]);
+        for (int i = 0; i < PaletteKeys.Length && i < Palette.Length; i++)
+            if (DeviceInput.WentDown(PaletteKeys[i])) ChooseTool(Palette[i]);
     }
 
     /// <summary>A click on the grid places the chosen piece there; a drag from a free piece moves it.</summary>
@@ -392,7 +390,7 @@ public sealed class WorkshopEditor : Component
         if (DeviceInput.WentDownFor(this, Key.Escape)) { EndTyping(commit: false); return; }
         var name = typed;
         if (DeviceInput.WentDownFor(this, Key.Backspace) && name.Length > 0) name = name[..^1];
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (!DeviceInput.WentDownFor(this, key)) continue;
             char? c = key switch
