@@ -55,7 +55,7 @@ public static class WorkshopLibrary
             var course = Load(path, out var errors);
             var setting = course?.Mode == 2 ? "night" : "day";
             var best = PersonalBests.WorkshopBestTime(name);
-            list.Add(new WorkshopEntry(name, path, setting, course == null ? null : ReadProof(path), float.IsNaN(best) ? null : best, errors));
+            list.Add(new WorkshopEntry(name, path, setting, course?.Proof, float.IsNaN(best) ? null : best, errors));
         }
         return list;
     }
