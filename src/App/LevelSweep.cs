@@ -99,23 +99,18 @@ public static class LevelSweep
     private static void RunWorkers(LaunchArguments args, string dataDir, List<(int Mode, int Level)> levels, int workers,
         Action<int, LevelVerifier.Result> done)
     {
-        var (program, prefix) = SelfCommand();
         var threads = new List<Thread>();
         for (int w = 0; w < workers; w++)
         {
             var slots = Enumerable.Range(0, levels.Count).Where(i => i % workers == w).ToList();
-            var start = new ProcessStartInfo(program)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var p in prefix) start.ArgumentList.Add(p);
-            foreach (var a in new[] { "verify-levels", "--workers", "1", "--results-as-json",
-                         "--data-dir", Path.Combine(dataDir, $"worker-{w + 1}"),
-                         "--driver", Name(args.Driver), "--car", args.UpgradedCar ? "upgraded" : "stock",
-                         "--levels", string.Join(",", slots.Select(i => $"{levels[i].Mode}.{levels[i].Level}")) })
-                start.ArgumentList.Add(a);
+            var arguments = new List<string> { "verify-levels", "--workers", "1", "--results-as-json",
+                "--data-dir", Path.Combine(dataDir, $"worker-{w + 1}"),
+                "--driver", Name(args.Driver), "--car", args.UpgradedCar ? "upgraded" : "stock",
+                "--levels", string.Join(",", slots.Select(i => $"{levels[i].Mode}.{levels[i].Level}")) };
+            var start = SelfProcess.StartInfo(arguments);
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.UseShellExecute = false;
             if (args.FromCheckpoints) start.ArgumentList.Add("--from-checkpoints");
             var thread = new Thread(() => Work(start, slots, levels, done)) { IsBackground = true };
             thread.Start();
@@ -151,15 +146,5 @@ public static class LevelSweep
             var why = error.Length > 0 ? error.Split('\n')[0] : "the worker stopped";
             done(slots[next], new LevelVerifier.Result(mode, level, false, 0, 0, 0, $"worker failed: {why}", 0));
         }
-    }
-
-    /// <summary>How to start this same program again: its own executable, or the runtime with its assembly.</summary>
-    private static (string Program, string[] Prefix) SelfCommand()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(exe);
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return (exe, new[] { typeof(LevelSweep).Assembly.Location });
-        return (exe, Array.Empty<string>());
     }
 }

@@ -55,16 +55,8 @@ public static class WorkshopProof
 
     static WorkshopProof() => Engine.SceneGraph.ProcessState.RegisterReset(static () => ChildCommand = SelfCommand);
 
-    private static ProcessStartInfo SelfCommand(string file, string work)
-    {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(self);
-        // Run as "dotnet RampRush.App.dll", the copy needs the program's own file first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
-            start.ArgumentList.Add(entry);
-        foreach (var a in new[] { Command, file, Path.Combine(work, "run") }) start.ArgumentList.Add(a);
-        return start;
-    }
+    private static ProcessStartInfo SelfCommand(string file, string work) =>
+        SelfProcess.StartInfo(new[] { Command, file, Path.Combine(work, "run") });
 }
 
 /// <summary>
