@@ -12,9 +12,7 @@ namespace RampRush.Game.Workshop;
 /// </summary>
 public static class WorkshopCourses
 {
-    public const string SceneName = "WorkshopCourses";
-    /// <summary>The scene the workshop is built in; BACK returns there once it is in the build list.</summary>
-    public const string WorkshopSceneName = "Workshop";
+    public const string SceneName = Composition.BuildList.WorkshopCourses;
     public const int RowsPerPage = 6;
 
     public static void Open()
@@ -23,8 +21,8 @@ public static class WorkshopCourses
         else Stage.LoadScene(SceneName);
     }
 
-    /// <summary>Where BACK goes: the workshop, or the main menu while there is none.</summary>
-    public static string BackScene => Stage.FindScene(WorkshopSceneName) != null ? WorkshopSceneName : "MainMenu";
+    /// <summary>Where BACK goes: the workshop.</summary>
+    public const string BackScene = Composition.BuildList.Workshop;
 
     /// <summary>One line about a course for the list: its setting, its pace and the best, or why it is broken.</summary>
     public static string Describe(WorkshopEntry e)

@@ -17,7 +17,7 @@ namespace RampRush.Game.Workshop;
 /// </summary>
 public static class WorkshopRace
 {
-    public const string SceneName = "WorkshopRace";
+    public const string SceneName = Composition.BuildList.WorkshopRace;
 
     /// <summary>The course file raced; null before the first start and in a test drive.</summary>
     public static string? CoursePath { get; private set; }
