@@ -2,13 +2,13 @@ using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Game;
 
+/// <summary>The built-in drivers: the autopilot races the level's line; the novice plays it as a person new to the game would.</summary>
+public enum BuiltInDriver { Autopilot, Novice }
+
 /// <summary>
 /// What the command line (and the script's `autopilot` command) asks of the game itself.
 /// The host sets these after the bootstrap; the driving code reads them.
 /// </summary>
-/// <summary>The built-in drivers: the autopilot races the level's line; the novice plays it as a person new to the game would.</summary>
-public enum BuiltInDriver { Autopilot, Novice }
-
 public static class LaunchOptions
 {
     /// <summary>The built-in driver drives the player car in driving scenes.</summary>
