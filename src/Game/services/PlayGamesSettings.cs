@@ -31,7 +31,7 @@ public sealed class PlayGamesSettings
 
     public static PlayGamesSettings Current
     {
-        get => current ??= ServiceContent.Load<PlayGamesSettings>(ContentFile, Check);
+        get => current ??= ContentFiles.LoadSettings<PlayGamesSettings>(ContentFile, Check);
         set => current = value;
     }
 
@@ -81,7 +81,7 @@ public sealed class AndroidSettings
     public const string ContentFile = "services/android.json";
     public List<string> InstalledPackages { get; set; } = new();
 
-    public static AndroidSettings Load() => ServiceContent.Load<AndroidSettings>(ContentFile);
+    public static AndroidSettings Load() => ContentFiles.LoadSettings<AndroidSettings>(ContentFile);
 
     public static void ConfigureBridge() => AndroidBridge.SetInstalledPackages(Load().InstalledPackages);
 }

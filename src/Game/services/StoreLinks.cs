@@ -26,7 +26,7 @@ public sealed class StoreLinks
 
     public static StoreLinks Current
     {
-        get => current ??= ServiceContent.Load<StoreLinks>(ContentFile, Check);
+        get => current ??= ContentFiles.LoadSettings<StoreLinks>(ContentFile, Check);
         set => current = value;
     }
 
