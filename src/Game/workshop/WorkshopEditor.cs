@@ -268,12 +268,7 @@ public sealed class WorkshopEditor : Component
         return WorkshopLibrary.Save(clean, level);
     }
 
-    public static LevelData WithProof(LevelData d, CourseProof proof) => new()
-    {
-        Mode = d.Mode, Level = d.Level, Name = d.Name, Setting = d.Setting, Start = d.Start, Pieces = d.Pieces,
-        Checkpoints = d.Checkpoints, Respawns = d.Respawns, Stunts = d.Stunts, Nitro = d.Nitro, FallZones = d.FallZones,
-        Finish = d.Finish, FinishCamera = d.FinishCamera, Movers = d.Movers, Path = d.Path, Proof = proof,
-    };
+    public static LevelData WithProof(LevelData d, CourseProof proof) => d with { Proof = proof };
 
     // ---- every frame ----
 

@@ -54,7 +54,7 @@ public sealed record CourseProof(double AutopilotSeconds, bool NoviceFinishes);
 /// checkpoints in driving order, respawn poses, stunt volumes, nitro pickups, fall zones, the
 /// finish and its camera), the track itself and the line the built-in driver follows.
 /// </summary>
-public sealed class LevelData
+public sealed record LevelData
 {
     /// <summary>1 or 2: the course mode the level belongs to.</summary>
     public int Mode { get; init; }
