@@ -22,7 +22,7 @@ public enum KitPiece
 /// <param name="Banked">Whether a curve leans into its turn.</param>
 public sealed record PlacedPiece(KitPiece Kind, int X, int Z, int Heading, int Height, int Turn = 90, bool Banked = false)
 {
-    public bool OnRoad => Kind <= KitPiece.Finish;
+    public bool OnRoad => CourseEditor.IsRoad(Kind);
 }
 
 /// <summary>
@@ -166,12 +166,9 @@ public sealed class CourseEditor
         if (!p.OnRoad) return Change(index, c => c with { Height = h });
         int delta = h - p.Height;
         var list = Course.Pieces.ToBuilder();
-        bool after = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (i == index) after = true;
-            if (after && list[i].OnRoad) list[i] = list[i] with { Height = Math.Clamp(list[i].Height + delta, MinHeight, MaxHeight) };
-        }
+        // The piece and the road after it move together.
+        for (int i = index; i < list.Count; i++)
+            if (list[i].OnRoad) list[i] = list[i] with { Height = Math.Clamp(list[i].Height + delta, MinHeight, MaxHeight) };
         return Relay(list.ToImmutable());
     }
 
@@ -213,8 +210,7 @@ public sealed class CourseEditor
             if (prev != null)
             {
                 var (x, z, h) = CourseGeometry.End(prev);
-                int rise = list[i].Height - prev.Height;
-                list[i] = list[i] with { X = x, Z = z, Heading = h, Height = prev.Height + rise };
+                list[i] = list[i] with { X = x, Z = z, Heading = h };
             }
             prev = list[i];
         }
