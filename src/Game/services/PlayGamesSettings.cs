@@ -45,7 +45,8 @@ public sealed class PlayGamesSettings
         var problem = AchievementsProblem(s.Achievements);
         if (problem == null) return s;
         errors.FileError(problem);
-        return new PlayGamesSettings { PlayerName = s.PlayerName, SignInFails = s.SignInFails, LeaderboardId = s.LeaderboardId, GpgsIds = s.GpgsIds };
+        s.Achievements = new();
+        return s;
     }
 
     private static string? AchievementsProblem(List<Achievement> achievements)

@@ -39,16 +39,15 @@ public sealed class StoreLinks
             errors.FileError($"\"{key}\" is not an http or https address: {url}");
             return "";
         }
-        return new StoreLinks
-        {
-            CrossPromotion1 = Page("crossPromotion1", links.CrossPromotion1),
-            CrossPromotion2 = Page("crossPromotion2", links.CrossPromotion2),
-            CrossPromotion3 = Page("crossPromotion3", links.CrossPromotion3),
-            RateUs = Page("rateUs", links.RateUs),
-            MoreGames = Page("moreGames", links.MoreGames),
-            Quillbrook = Page("quillbrook", links.Quillbrook),
-            Fernhollow = Page("fernhollow", links.Fernhollow),
-        };
+        // Each refused page is emptied in place, so every other entry keeps what the file said.
+        links.CrossPromotion1 = Page("crossPromotion1", links.CrossPromotion1);
+        links.CrossPromotion2 = Page("crossPromotion2", links.CrossPromotion2);
+        links.CrossPromotion3 = Page("crossPromotion3", links.CrossPromotion3);
+        links.RateUs = Page("rateUs", links.RateUs);
+        links.MoreGames = Page("moreGames", links.MoreGames);
+        links.Quillbrook = Page("quillbrook", links.Quillbrook);
+        links.Fernhollow = Page("fernhollow", links.Fernhollow);
+        return links;
     }
 
     /// <summary>Opens a store page through the device's web opener; a link left empty opens nothing.</summary>
