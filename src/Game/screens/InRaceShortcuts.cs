@@ -15,12 +15,14 @@ public sealed class InRaceShortcuts : Component
 {
     public HUDMenuController? hud;
     public PauseMenuController? pause;
+    /// <summary>What the key does instead of the pause screen's Restart (a workshop race restarts its own course).</summary>
+    public Action? Restart;
 
     protected override void OnFrame()
     {
         if (!ControlBindings.WentDown(ControlAction.Restart) && !DeviceInput.PadWentDown(PadButton.Select)) return;
         if (pause == null || hud == null || playercontroller.InFreeRoam || playercontroller.isFinish) return;
         if (!hud.IsActive || Stage.HasPendingLoads || MenuManager.Instance?.LoadingScreen is { IsActive: true }) return;
-        pause.Restart();
+        if (Restart != null) Restart(); else pause.Restart();
     }
 }

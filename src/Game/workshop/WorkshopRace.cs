@@ -114,24 +114,10 @@ public static class WorkshopRace
         {
             Rebind(pause.Owner, "Restart", WorkshopPanels.Restart);
             Rebind(pause.Owner, "Home", WorkshopPanels.Home);
-            keys.pause = null;
-            keys.Owner.Add<WorkshopRestartKey>(k => k.hud = hud);
+            keys.Restart = WorkshopPanels.Restart;
         }
         // Made after the HUD, so it goes after it when the scene is left.
         new SceneObject("OwnCourseRun").Add<OwnCourseRun>();
-    }
-}
-
-/// <summary>The restart key in a workshop race or a test drive: this course again, as the pause screen's Restart is here.</summary>
-public sealed class WorkshopRestartKey : Component
-{
-    public HUDMenuController? hud;
-
-    protected override void OnFrame()
-    {
-        if (!Screens.Controls.ControlBindings.WentDown(Screens.Controls.ControlAction.Restart) && !DeviceInput.PadWentDown(PadButton.Select)) return;
-        if (hud == null || playercontroller.isFinish || !hud.IsActive || Stage.HasPendingLoads || MenuManager.Instance?.LoadingScreen is { IsActive: true }) return;
-        WorkshopPanels.Restart();
     }
 }
 
