@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds a folder that runs on a machine without .NET: the runtime, the game precompiled into one
-# image with it, the window library's native part and content/.
+# Builds a folder that runs on a machine without .NET: on Linux the game compiled ahead of time into
+# one native program; for Windows the runtime with the game precompiled into one image with it; and
+# beside either, the window library's native part and content/.
 #   ./build-standalone.sh linux-x64|win-x64 [OUTPUT_DIR]     (default: dist/RampRush-RID)
 set -euo pipefail
 cd "$(dirname "$0")"

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using RampRush.Game;
 using RampRush.Game.Driving;
 
@@ -13,7 +15,7 @@ namespace RampRush.App;
 /// </summary>
 public static class LevelSweep
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static readonly JsonTypeInfo<LevelVerifier.Result> Json = SweepJson.Default.Result;
 
     public static int Run(LaunchArguments args, string dataDir, TextWriter output)
     {
@@ -130,7 +132,7 @@ public static class LevelSweep
             while (process.StandardOutput.ReadLine() is { } line)
             {
                 if (next >= slots.Count || !line.StartsWith('{')) continue;
-                var r = JsonSerializer.Deserialize<LevelVerifier.Result>(line, Json);
+                var r = JsonSerializer.Deserialize(line, Json);
                 if (r == null) continue;
                 done(slots[next++], r);
             }
@@ -148,3 +150,8 @@ public static class LevelSweep
         }
     }
 }
+
+/// <summary>The workers' result lines, shaped when the game is built.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LevelVerifier.Result))]
+internal sealed partial class SweepJson : JsonSerializerContext;

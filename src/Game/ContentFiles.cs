@@ -65,7 +65,6 @@ public static class ContentFiles
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         IncludeFields = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
         // The settings types' shapes are made when the game is built, not found by reflection at
         // start-up, which cost the launch tens of milliseconds. A new settings type is listed there.
         TypeInfoResolver = ContentJsonShapes.Default,
@@ -262,7 +261,7 @@ public sealed class ContentReader(string file)
     {
         var info = ContentFiles.SerializerOptions.GetTypeInfo(typeof(T));
         if (!Shape(node, info, "")) return new T();
-        try { return node.Deserialize<T>(ContentFiles.SerializerOptions) ?? new T(); }
+        try { return node.Deserialize((JsonTypeInfo<T>)info) ?? new T(); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             FileError(e.Message);
@@ -342,7 +341,8 @@ public sealed class ContentReader(string file)
 
 /// <summary>The shapes of the typed settings files, worked out when the game is built.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, IncludeFields = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UseStringEnumConverter = true)]
 [JsonSerializable(typeof(Services.PlayGamesSettings))]
 [JsonSerializable(typeof(Services.AndroidSettings))]
 [JsonSerializable(typeof(Services.StoreLinks))]

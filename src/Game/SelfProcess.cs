@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Reflection;
 
@@ -9,6 +10,7 @@ namespace RampRush.Game;
 /// </summary>
 public static class SelfProcess
 {
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "The assembly's location is read only under the dotnet host, where it has one.")]
     public static ProcessStartInfo StartInfo(IEnumerable<string> arguments)
     {
         var exe = Environment.ProcessPath ?? "dotnet";

@@ -20,7 +20,14 @@ public static class GameProcess
 {
     public const string RequireDisplayVariable = "RAMPRUSH_REQUIRE_DISPLAY";
 
+    /// <summary>Names a game executable (such as the standalone build's) to test instead of the built assembly.</summary>
+    public const string GameVariable = "RAMPRUSH_GAME";
+
     private static readonly Lazy<string> App = new(LocateApp);
+
+    /// <summary>The command that starts the game: the runtime with the built assembly, or the executable RAMPRUSH_GAME names.</summary>
+    private static string[] GameCommand =>
+        Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } game ? [Path.GetFullPath(game)] : ["dotnet", App.Value];
     private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
 
     public static bool DisplayAvailable => XvfbRun.Value != null;
@@ -62,7 +69,7 @@ public static class GameProcess
     /// <summary>Runs the game headless (or with any arguments that need no window).</summary>
     public static RunResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
         string? workingDirectory = null)
-        => Start("dotnet", new[] { App.Value }.Concat(args), environment, timeoutSeconds, workingDirectory);
+        => Start(GameCommand[0], GameCommand.Skip(1).Concat(args), environment, timeoutSeconds, workingDirectory);
 
     /// <summary>Runs the game in a window on a virtual 1280×720 screen; relative screenshot paths land in the working directory.</summary>
     public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null,
@@ -89,7 +96,7 @@ public static class GameProcess
         {
             // Windows run side by side: each asks for a free screen from a number of its own, so two
             // starting together do not both take the first free one.
-            var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", App.Value }
+            var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" }.Concat(GameCommand)
                 .Concat(args);
             var run = Start(XvfbRun.Value!, all, environment, timeoutSeconds, workingDirectory);
             if (attempt < 3 && run.ExitCode != 0 && run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
@@ -108,14 +115,14 @@ public static class GameProcess
     /// </summary>
     public static Process StartHeadless(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(GameCommand[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        start.ArgumentList.Add(App.Value);
+        foreach (var part in GameCommand.Skip(1)) start.ArgumentList.Add(part);
         if (!args.Contains("--headless")) start.ArgumentList.Add("--headless");
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())

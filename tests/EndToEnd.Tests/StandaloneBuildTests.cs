@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace RampRush.EndToEnd.Tests;
 
-/// <summary>The standalone folder: built by the repository's script, it runs with no .NET on the path.</summary>
+/// <summary>The standalone folder: built by the repository's script, it runs with no .NET on the path.
+/// (`RAMPRUSH_GAME=dist/RampRush-linux-x64/RampRush dotnet test` runs the rest of these tests against it.)</summary>
 public class StandaloneBuildTests
 {
     [Fact]
@@ -17,9 +18,9 @@ public class StandaloneBuildTests
             GameProcess.RepositoryRoot, null, timeoutSeconds: 600);
         Assert.True(build.ExitCode == 0, "build-standalone.sh linux-x64\n" + build);
 
-        // It carries its own runtime, not a pointer to an installed one.
-        using (var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "RampRush.runtimeconfig.json"))))
-            Assert.True(config.RootElement.GetProperty("runtimeOptions").TryGetProperty("includedFrameworks", out _), "not self-contained");
+        // It is one native program: no assemblies to load, no runtime to find or start.
+        foreach (var managed in new[] { "RampRush.dll", "RampRush.runtimeconfig.json", "libcoreclr.so" })
+            Assert.False(File.Exists(Path.Combine(folder, managed)), managed + " in the standalone folder");
 
         // Started from elsewhere, with no dotnet to be found: content and the native library come from the folder.
         var noDotnet = new Dictionary<string, string?> { ["PATH"] = dir.Path, ["DOTNET_ROOT"] = dir["no-dotnet"], ["HOME"] = dir.Path };

@@ -102,7 +102,7 @@ public sealed class FrameStats
 
         foreach (var (name, section) in FrameReport.Extra)
         {
-            try { root[name] = JsonSerializer.SerializeToNode(section()); }
+            try { root[name] = ToNode(section()); }
             catch (Exception e)
             {
                 // One broken section must not cost the rest of the report.
@@ -114,6 +114,36 @@ public sealed class FrameStats
     }
 
     private static double Round(double v) => Math.Round(v, 3);
+
+    /// <summary>A section's plain values, lists and dictionaries as JSON, without looking at types by reflection.</summary>
+    private static JsonNode? ToNode(object? value) => value switch
+    {
+        null => null,
+        JsonNode node => node,
+        string s => JsonValue.Create(s),
+        bool b => JsonValue.Create(b),
+        int i => JsonValue.Create(i),
+        long l => JsonValue.Create(l),
+        float f => JsonValue.Create(f),
+        double d => JsonValue.Create(d),
+        System.Collections.IDictionary map => ToObject(map),
+        System.Collections.IEnumerable list => ToArray(list),
+        _ => throw new NotSupportedException($"a {value.GetType().Name} has no JSON form here"),
+    };
+
+    private static JsonObject ToObject(System.Collections.IDictionary map)
+    {
+        var o = new JsonObject();
+        foreach (System.Collections.DictionaryEntry e in map) o[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture)!] = ToNode(e.Value);
+        return o;
+    }
+
+    private static JsonArray ToArray(System.Collections.IEnumerable list)
+    {
+        var a = new JsonArray();
+        foreach (var item in list) a.Add(ToNode(item));
+        return a;
+    }
 
     private static long PeakWorkingSet()
     {

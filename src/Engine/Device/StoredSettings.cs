@@ -57,6 +57,12 @@ public static class StoredSettings
         @"""((?:[^""\\\x00-\x1f]|\\.)*)""\s*:\s*(-?\d+|""(?:[^""\\\x00-\x1f]|\\.)*"")\s*(?=[,}])",
         RegexOptions.CultureInvariant);
 
+    private static string Unquote(string quoted)
+    {
+        using var text = JsonDocument.Parse(quoted);
+        return text.RootElement.GetString()!;
+    }
+
     /// <summary>Takes every whole entry out of a damaged file, so one bad spot costs only itself.</summary>
     private static int Salvage(string path)
     {
@@ -67,9 +73,9 @@ public static class StoredSettings
         {
             try
             {
-                var key = JsonSerializer.Deserialize<string>("\"" + m.Groups[1].Value + "\"")!;
+                var key = Unquote("\"" + m.Groups[1].Value + "\"");
                 var value = m.Groups[2].Value;
-                if (value[0] == '"') { texts![key] = JsonSerializer.Deserialize<string>(value)!; ints!.Remove(key); }
+                if (value[0] == '"') { texts![key] = Unquote(value); ints!.Remove(key); }
                 else if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var i))
                 { ints![key] = i; texts!.Remove(key); }
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using RampRush.Engine.Device;
 using RampRush.Engine.Timing;
@@ -39,6 +40,10 @@ internal sealed class DelayedCalls
         adding.Add(call);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Operation's only type argument is a component class, served by the shared code for classes.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Operation's only type argument is a component class, served by the shared code for classes.")]
     private static Action<Component>? Resolve(Type type, string name)
     {
         lock (Operations)

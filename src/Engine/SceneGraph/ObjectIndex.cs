@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace RampRush.Engine.SceneGraph;
 
 /// <summary>Indexes of live objects by name, tag and component type, each in creation order,
@@ -38,12 +39,14 @@ internal sealed class ObjectIndex
         InsertOrdered(byTag, newTag, o);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A type's interfaces are part of the type itself in every build.")]
     public void AddComponent(Component c)
     {
         for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType) AddTo(byType, t, c);
         foreach (var i in c.GetType().GetInterfaces()) AddTo(byType, i, c);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A type's interfaces are part of the type itself in every build.")]
     public void RemoveComponent(Component c)
     {
         for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType) RemoveFrom(byType, t, c);

@@ -302,7 +302,7 @@ public static class PersonalBests
             var o = new JsonObject();
             if (IsTime(best.Time)) o["time"] = best.Time;
             var splits = new JsonArray();
-            foreach (var s in best.Splits) splits.Add(IsTime(s) ? JsonValue.Create(s) : null);
+            foreach (var s in best.Splits) splits.Add((JsonNode?)(IsTime(s) ? JsonValue.Create(s) : null));
             o["splits"] = splits;
             o["stockCar"] = best.StockCar;
             return o;

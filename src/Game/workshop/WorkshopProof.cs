@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using RampRush.Engine.Device;
 using RampRush.Game.Driving;
 
@@ -44,9 +45,9 @@ public static class WorkshopProof
         if (args.Count != 2) { output.WriteLine("usage: prove-course COURSE.json WORK-DIR"); return 2; }
         LevelData course;
         try { course = LevelFile.Read(args[0]); }
-        catch (LevelFileException e) { output.WriteLine(JsonSerializer.Serialize(new ProofReport(false, 0, e.Errors[0], false))); return 1; }
+        catch (LevelFileException e) { output.WriteLine(JsonSerializer.Serialize(new ProofReport(false, 0, e.Errors[0], false), ProofJson.Default.ProofReport)); return 1; }
         var report = Drive(course, args[1]).Report;
-        output.WriteLine(JsonSerializer.Serialize(report));
+        output.WriteLine(JsonSerializer.Serialize(report, ProofJson.Default.ProofReport));
         return 0;
     }
 
@@ -129,7 +130,7 @@ public sealed class ProofRun : IDisposable
         if (!output.IsCompleted || !errors.IsCompleted) return false;
         var last = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(l => l.StartsWith('{'));
         ProofReport? report = null;
-        try { if (last != null) report = JsonSerializer.Deserialize<ProofReport>(last); }
+        try { if (last != null) report = JsonSerializer.Deserialize(last, ProofJson.Default.ProofReport); }
         catch (JsonException) { }
         var why = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
         Finish(report ?? Failed($"the drive stopped without an answer (exit code {process.ExitCode.ToString(CultureInfo.InvariantCulture)}){(why.Length > 0 ? ": " + why : "")}"));
@@ -174,3 +175,7 @@ public sealed class ProofRun : IDisposable
 
     public void Dispose() => Cancel();
 }
+
+/// <summary>The proof's answer line, shaped when the game is built.</summary>
+[JsonSerializable(typeof(ProofReport))]
+internal sealed partial class ProofJson : JsonSerializerContext;

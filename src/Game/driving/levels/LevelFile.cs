@@ -141,14 +141,16 @@ public static class LevelFile
 
     // ---- writing: one entry per line, so levels diff well ----
 
+    private static string Quoted(string? text) => JsonValue.Create(text)?.ToJsonString() ?? "null";
+
     public static string Write(LevelData d)
     {
         var sb = new StringBuilder();
         sb.Append("{\n");
         sb.Append("  \"mode\": ").Append(d.Mode).Append(",\n");
         sb.Append("  \"level\": ").Append(d.Level).Append(",\n");
-        sb.Append("  \"name\": ").Append(JsonSerializer.Serialize(d.Name)).Append(",\n");
-        sb.Append("  \"setting\": ").Append(JsonSerializer.Serialize(d.Setting)).Append(",\n");
+        sb.Append("  \"name\": ").Append(Quoted(d.Name)).Append(",\n");
+        sb.Append("  \"setting\": ").Append(Quoted(d.Setting)).Append(",\n");
         sb.Append("  \"start\": ").Append(PoseText(d.Start)).Append(",\n");
         ListText(sb, "pieces", d.Pieces, p => $"{{\"kind\": \"{KindText(p.Kind)}\", {BoxFields(p.Box)}}}");
         ListText(sb, "checkpoints", d.Checkpoints, b => $"{{{BoxFields(b)}}}");
