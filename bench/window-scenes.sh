@@ -2,7 +2,7 @@
 # bench/window-cpu.sh for every scene of bench/scenes.sh (or only those named), one line each.
 # usage: bench/window-scenes.sh [SECONDS] [SCENE LABEL...]
 #   e.g. bench/busy-cores.sh bench/window-scenes.sh 20        (half the cores busy meanwhile)
-# Builds Release once unless NO_BUILD=1; DLL=path runs another build.
+# Builds Release once unless NO_BUILD=1; DLL=path runs another build, GAME=path an executable.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 secs=${1:-20}
