@@ -73,7 +73,7 @@ public static class GameProcess
 
     /// <summary>Runs the game in a window on a virtual 1280×720 screen; relative screenshot paths land in the working directory.</summary>
     public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null,
-        IDictionary<string, string?>? environment = null)
+        IDictionary<string, string?>? environment = null, string? executable = null)
     {
         if (XvfbRun.Value == null)
             throw new InvalidOperationException($"xvfb-run is not installed and {RequireDisplayVariable}=1 asks for the window tests to run");
@@ -82,21 +82,21 @@ public static class GameProcess
         WindowSlots.Wait();
         try
         {
-            return RunInWindowNow(args, timeoutSeconds, workingDirectory, environment);
+            return RunInWindowNow(executable != null ? [executable] : GameCommand, args, timeoutSeconds, workingDirectory, environment);
         }
         finally { WindowSlots.Release(); }
     }
 
     private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
 
-    private static RunResult RunInWindowNow(IEnumerable<string> args, int timeoutSeconds, string? workingDirectory,
+    private static RunResult RunInWindowNow(string[] game, IEnumerable<string> args, int timeoutSeconds, string? workingDirectory,
         IDictionary<string, string?>? environment)
     {
         for (int attempt = 1; ; attempt++)
         {
             // Windows run side by side: each asks for a free screen from a number of its own, so two
             // starting together do not both take the first free one.
-            var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" }.Concat(GameCommand)
+            var all = new[] { "-a", "-n", NextScreenNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" }.Concat(game)
                 .Concat(args);
             var run = Start(XvfbRun.Value!, all, environment, timeoutSeconds, workingDirectory);
             if (attempt < 3 && run.ExitCode != 0 && run.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;

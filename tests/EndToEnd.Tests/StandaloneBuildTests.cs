@@ -8,7 +8,7 @@ namespace RampRush.EndToEnd.Tests;
 public class StandaloneBuildTests
 {
     [Fact]
-    public void LinuxBuild_RunsHeadlessFromItsFolderWithoutDotnet()
+    public void LinuxBuild_RunsFromItsFolderWithoutDotnet_HeadlessAsASweepAndInAWindow()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
@@ -34,6 +34,21 @@ public class StandaloneBuildTests
         Assert.Equal("GamePlay01", report.RootElement.GetProperty("scene").GetString());
         // The course loaded from the folder's content: the built-in driver is away from the line.
         Assert.True(report.RootElement.GetProperty("playerCar").GetProperty("distanceM").GetDouble() > 10, report.RootElement.ToString());
+
+        // The level sweep's workers are the program itself, answering in JSON lines.
+        var sweep = Exec(Path.Combine(folder, "RampRush"), ["verify-levels", "--levels", "1.1,2.30", "--results-as-json", "--data-dir", dir["sweep"]],
+            dir.Path, noDotnet, timeoutSeconds: 60);
+        Assert.True(sweep.ExitCode == 0, sweep.ToString());
+        var lines = sweep.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([(1, 1), (2, 30)], lines.Take(2).Select(l => { using var r = JsonDocument.Parse(l); return (r.RootElement.GetProperty("Mode").GetInt32(), r.RootElement.GetProperty("Level").GetInt32()); }));
+
+        // And it opens its window and draws the menu.
+        if (!GameProcess.DisplayAvailable && !GameProcess.DisplayRequired) return;
+        File.WriteAllText(dir["menu.txt"], $"wait-scene MainMenu 30\nwait 0.5\nscreenshot {dir["menu.png"]}\nquit\n");
+        var window = GameProcess.RunInWindow(["--data-dir", dir["window"], "--script", dir["menu.txt"]], executable: Path.Combine(folder, "RampRush"));
+        Assert.True(window.ExitCode == 0, window.ToString());
+        var share = PngImage.Load(dir["menu.png"]).LargestColourShare(out var colours);
+        Assert.True(share < 0.9 && colours > 50, $"the menu is drawn, not a blank window: {colours} colours, the commonest {share:P0}");
     }
 
     private static RunResult Exec(string file, IEnumerable<string> args, string workingDirectory, IDictionary<string, string?>? environment, int timeoutSeconds)
