@@ -13,6 +13,8 @@ esac
 out="${2:-dist/RampRush-$rid}"
 rm -rf "$out"
 dotnet publish src/App/RampRush.App.csproj -c Release -r "$rid" --self-contained -o "$out" -nologo -v quiet
+# The native program carries no assemblies, so the projects' debug files beside it describe nothing.
+[ -e "$out/RampRush.dll" ] || rm -f "$out"/*.pdb
 native=libraylib.so; exe=RampRush
 [ "$rid" = win-x64 ] && { native=raylib.dll; exe=RampRush.exe; }
 for need in "$exe" "$native" content/levels; do
