@@ -10,7 +10,7 @@ namespace RampRush.Engine.Device;
 /// in the data directory and written atomically on every change. A damaged file keeps its whole
 /// entries and loses only the damaged ones.
 /// </summary>
-public static class StoredSettings
+public static partial class StoredSettings
 {
     public const string FileName = "platform-settings.json";
     private static Dictionary<string, int>? ints;
@@ -52,10 +52,10 @@ public static class StoredSettings
     }
 
     // A whole "key": number or "key": "text" entry, closed by a comma or the closing brace, so a
-    // value cut off mid-number is never taken for a shorter one.
-    private static readonly Regex WholeEntry = new(
-        @"""((?:[^""\\\x00-\x1f]|\\.)*)""\s*:\s*(-?\d+|""(?:[^""\\\x00-\x1f]|\\.)*"")\s*(?=[,}])",
-        RegexOptions.CultureInvariant);
+    // value cut off mid-number is never taken for a shorter one. Made when the game is built: only
+    // a damaged file needs it, and a launch should not pay for reading the pattern.
+    [GeneratedRegex(@"""((?:[^""\\\x00-\x1f]|\\.)*)""\s*:\s*(-?\d+|""(?:[^""\\\x00-\x1f]|\\.)*"")\s*(?=[,}])", RegexOptions.CultureInvariant)]
+    private static partial Regex WholeEntry();
 
     private static string Unquote(string quoted)
     {
@@ -69,7 +69,7 @@ public static class StoredSettings
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
-        foreach (Match m in WholeEntry.Matches(text))
+        foreach (Match m in WholeEntry().Matches(text))
         {
             try
             {

@@ -28,7 +28,7 @@ public readonly record struct BestOutcome(bool NewBest, float PreviousBest, floa
 /// record's keys stay exactly as they are. A best is replaced only when beaten; the stock-car
 /// badge, once earned, stays. A damaged file costs one warning line and is read as far as it is whole.
 /// </summary>
-public static class PersonalBests
+public static partial class PersonalBests
 {
     public const string FileName = "bests.json";
     public const int CheckpointCount = 3;
@@ -229,14 +229,15 @@ public static class PersonalBests
 
     // A mode's opening or one level's record: the records hold no nested objects, so a whole one
     // is a balanced pair of braces with no brace inside.
-    private static readonly Regex RecordPiece = new(
-        @"""mode(\d{1,2})""\s*:\s*\{|""level(\d{1,2})""\s*:\s*(\{[^{}]*\})|""workshop:([A-Za-z0-9 _-]{1,40})""\s*:\s*(\{[^{}]*\})", RegexOptions.CultureInvariant);
+    // Made when the game is built: only a damaged file needs it.
+    [GeneratedRegex(@"""mode(\d{1,2})""\s*:\s*\{|""level(\d{1,2})""\s*:\s*(\{[^{}]*\})|""workshop:([A-Za-z0-9 _-]{1,40})""\s*:\s*(\{[^{}]*\})", RegexOptions.CultureInvariant)]
+    private static partial Regex RecordPiece();
 
     /// <summary>Takes every level record that still reads out of a damaged file, under the mode opened before it.</summary>
     private static int Salvage(string text)
     {
         int mode = 0;
-        foreach (Match m in RecordPiece.Matches(text))
+        foreach (Match m in RecordPiece().Matches(text))
         {
             if (m.Groups[1].Success) { mode = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture); continue; }
             if (m.Groups[4].Success)
