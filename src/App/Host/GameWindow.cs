@@ -184,7 +184,43 @@ internal sealed unsafe class GameWindow : IDisposable
         finally { Raylib.MemFree(png); }
     }
 
-    public void WaitSeconds(double seconds) => Raylib.WaitTime(seconds);
+    /// <summary>
+    /// Waits out the rest of the frame asleep. The window library's own wait spins through the
+    /// last twentieth of it, and that spinning is processor time the software rasteriser's threads
+    /// could have had; the host's pacing keeps its own clock, so waking a few microseconds late
+    /// never adds up from frame to frame.
+    /// </summary>
+    public void WaitSeconds(double seconds)
+    {
+        if (seconds <= 0) return;
+        if (!preciseSleep || !Sleep(seconds)) Raylib.WaitTime(seconds);
+    }
+
+    private bool preciseSleep = OperatingSystem.IsLinux(), slackSet;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "nanosleep")]
+    private static extern int NanoSleep(in TimeSpec duration, out TimeSpec left);
+    [DllImport("libc", EntryPoint = "prctl")]
+    private static extern int Prctl(int option, nuint value, nuint a, nuint b, nuint c);
+
+    private bool Sleep(double seconds)
+    {
+        try
+        {
+            // The kernel may otherwise let a sleeping thread wake up to 50 microseconds late.
+            const int SetTimerSlack = 29;
+            if (!slackSet) { Prctl(SetTimerSlack, 1000, 0, 0, 0); slackSet = true; }
+            long ns = (long)(seconds * 1e9);
+            var want = new TimeSpec { Seconds = ns / 1_000_000_000, Nanoseconds = ns % 1_000_000_000 };
+            // A signal cuts a sleep short; the rest is slept again.
+            while (NanoSleep(want, out var left) != 0 && (left.Seconds > 0 || left.Nanoseconds > 0)) want = left;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { preciseSleep = false; return false; }
+    }
 
     public void Dispose()
     {

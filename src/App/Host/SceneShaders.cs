@@ -2,8 +2,9 @@ namespace RampRush.App.Host;
 
 /// <summary>
 /// The one lit, fogged shader every scene mesh is drawn with. The meshes are flat-shaded (one
-/// normal per face), so the light is worked out once per vertex and the pixels only blend it:
-/// the software renderers of test machines fill the screen several times faster that way.
+/// normal per face), so the light and the fog are worked out once per vertex and the pixels only
+/// carry the finished colour: the software renderers of test machines fill the screen several
+/// times faster that way (each value a pixel takes from its corners costs it per pixel).
 /// Large flat pieces are built from tiles so the fog still fades smoothly across them.
 /// </summary>
 internal static class SceneShaders
@@ -22,10 +23,10 @@ internal static class SceneShaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
+        uniform vec3 fogColor;
         uniform float glow;
         uniform float unlit;
         out vec4 fragColor;
-        out float fogAmount;
         void main()
         {
             vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -44,8 +45,8 @@ internal static class SceneShaders
             if (unlit > 0.5) lit = base.rgb;
             float d = length(viewPos - worldPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fogAmount = unlit > 0.5 ? 0.0 : f * f * (1.0 - 0.5 * glow);
-            fragColor = vec4(lit, base.a);
+            float fogAmount = unlit > 0.5 ? 0.0 : f * f * (1.0 - 0.5 * glow);
+            fragColor = vec4(mix(lit, fogColor, fogAmount), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -53,12 +54,10 @@ internal static class SceneShaders
     public const string Fragment = """
         #version 330
         in vec4 fragColor;
-        in float fogAmount;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
