@@ -10,7 +10,7 @@ cd "$(dirname "$0")/.."
 secs=${1:-20}; shift || true
 [ "${1:-}" = "--" ] && shift
 game=("$@"); [ ${#game[@]} -eq 0 ] && game=(--scene GamePlay01 --autopilot)
-[ "${NO_BUILD:-0}" = 1 ] || dotnet build -c Release src/App -v q -nologo >/dev/null
+[ "${NO_BUILD:-0}" = 1 ] || [ -n "${GAME:-}" ] || dotnet build -c Release src/App -v q -nologo >/dev/null
 dll=${DLL:-src/App/bin/Release/net10.0/RampRush.dll}
 if [ -n "${GAME:-}" ]; then launch=("$GAME"); else launch=(dotnet "$dll"); fi
 out=$(mktemp -d)

@@ -6,7 +6,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 secs=${1:-20}
-[ "${NO_BUILD:-0}" = 1 ] || dotnet build -c Release src/App -v q -nologo >/dev/null
+[ "${NO_BUILD:-0}" = 1 ] || [ -n "${GAME:-}" ] || dotnet build -c Release src/App -v q -nologo >/dev/null
 out=$(mktemp -d); trap 'rm -rf "$out"' EXIT
 source bench/scenes.sh
 only=("${@:2}")

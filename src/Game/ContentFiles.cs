@@ -57,18 +57,13 @@ public static class ContentFiles
         AllowTrailingCommas = true,
     };
 
-    /// <summary>How typed settings are bound once checked: camelCase keys, public fields as well as properties.</summary>
-    internal static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-        // The settings types' shapes are made when the game is built, not found by reflection at
-        // start-up, which cost the launch tens of milliseconds. A new settings type is listed there.
-        TypeInfoResolver = ContentJsonShapes.Default,
-    };
+    /// <summary>
+    /// How typed settings are bound once checked: camelCase keys, public fields as well as
+    /// properties. The settings types' shapes are made when the game is built (see
+    /// <see cref="ContentJsonShapes"/>, where a new settings type is listed), not found by
+    /// reflection at start-up, which cost the launch tens of milliseconds.
+    /// </summary>
+    internal static JsonSerializerOptions SerializerOptions => ContentJsonShapes.Default.Options;
 
     /// <summary>
     /// Reads and parses a content file. Null when it cannot be used at all (missing, unreadable, not

@@ -25,9 +25,11 @@ public static class GameProcess
 
     private static readonly Lazy<string> App = new(LocateApp);
 
-    /// <summary>The command that starts the game: the runtime with the built assembly, or the executable RAMPRUSH_GAME names.</summary>
-    private static string[] GameCommand =>
-        Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } game ? [Path.GetFullPath(game)] : ["dotnet", App.Value];
+    /// <summary>The command that starts the game: the runtime with the built assembly, or the executable RAMPRUSH_GAME names (a relative path from the repository root).</summary>
+    private static readonly Lazy<string[]> Game = new(() =>
+        Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } game ? [Path.GetFullPath(game, RepositoryRoot)] : ["dotnet", App.Value]);
+
+    private static string[] GameCommand => Game.Value;
     private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
 
     public static bool DisplayAvailable => XvfbRun.Value != null;

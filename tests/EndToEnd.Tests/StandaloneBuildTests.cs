@@ -36,11 +36,16 @@ public class StandaloneBuildTests
         Assert.True(report.RootElement.GetProperty("playerCar").GetProperty("distanceM").GetDouble() > 10, report.RootElement.ToString());
 
         // The level sweep's workers are the program itself, answering in JSON lines.
-        var sweep = Exec(Path.Combine(folder, "RampRush"), ["verify-levels", "--levels", "1.1,2.30", "--results-as-json", "--data-dir", dir["sweep"]],
+        var sweep = Exec(Path.Combine(folder, "RampRush"), ["verify-levels", "--levels", "1.1,2.30", "--workers", "2", "--results-as-json", "--data-dir", dir["sweep"]],
             dir.Path, noDotnet, timeoutSeconds: 60);
         Assert.True(sweep.ExitCode == 0, sweep.ToString());
-        var lines = sweep.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal([(1, 1), (2, 30)], lines.Take(2).Select(l => { using var r = JsonDocument.Parse(l); return (r.RootElement.GetProperty("Mode").GetInt32(), r.RootElement.GetProperty("Level").GetInt32()); }));
+        var lines = sweep.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(2).ToList();
+        Assert.Equal([(1, 1, true, ""), (2, 30, true, "")], lines.Select(l =>
+        {
+            using var r = JsonDocument.Parse(l);
+            var e = r.RootElement;
+            return (e.GetProperty("Mode").GetInt32(), e.GetProperty("Level").GetInt32(), e.GetProperty("Finished").GetBoolean(), e.GetProperty("Problem").GetString());
+        }));
 
         // And it opens its window and draws the menu.
         if (!GameProcess.DisplayAvailable && !GameProcess.DisplayRequired) return;

@@ -115,17 +115,20 @@ public sealed class FrameStats
 
     private static double Round(double v) => Math.Round(v, 3);
 
-    /// <summary>A section's plain values, lists and dictionaries as JSON, without looking at types by reflection.</summary>
+    /// <summary>
+    /// A section's plain values, lists and dictionaries as JSON, without looking at types by
+    /// reflection. A number JSON cannot hold (a car's pose after the physics gave way) fails here,
+    /// inside its section, so the rest of the report is still written.
+    /// </summary>
     private static JsonNode? ToNode(object? value) => value switch
     {
         null => null,
-        JsonNode node => node,
         string s => JsonValue.Create(s),
         bool b => JsonValue.Create(b),
         int i => JsonValue.Create(i),
-        long l => JsonValue.Create(l),
-        float f => JsonValue.Create(f),
-        double d => JsonValue.Create(d),
+        float f when float.IsFinite(f) => JsonValue.Create(f),
+        double d when double.IsFinite(d) => JsonValue.Create(d),
+        float or double => throw new ArgumentException($"{value} is not a number JSON can hold"),
         System.Collections.IDictionary map => ToObject(map),
         System.Collections.IEnumerable list => ToArray(list),
         _ => throw new NotSupportedException($"a {value.GetType().Name} has no JSON form here"),

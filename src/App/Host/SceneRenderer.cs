@@ -46,7 +46,7 @@ public static class SceneRenderer
         locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
         locGlow = Raylib.GetShaderLocation(shader, "glow");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        skyShader = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
+        skyShader = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         Stage.SceneLoaded += OnSceneLoaded;

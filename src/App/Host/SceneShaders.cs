@@ -51,6 +51,7 @@ internal static class SceneShaders
         }
         """;
 
+    /// <summary>Both shaders' pixel stage: the colour worked out at the corners, carried as it is.</summary>
     public const string Fragment = """
         #version 330
         in vec4 fragColor;
@@ -71,16 +72,6 @@ internal static class SceneShaders
         {
             fragColor = vertexColor;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
         }
         """;
 }

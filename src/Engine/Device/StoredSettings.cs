@@ -79,7 +79,8 @@ public static partial class StoredSettings
                 else if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var i))
                 { ints![key] = i; texts!.Remove(key); }
             }
-            catch (JsonException) { }
+            // An escape the reader refuses (a lone surrogate) costs only its own entry.
+            catch (Exception e) when (e is JsonException or InvalidOperationException) { }
         }
         return ints!.Count + texts!.Count;
     }

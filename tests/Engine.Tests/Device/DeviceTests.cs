@@ -50,6 +50,8 @@ public class DeviceTests : EngineTestBase
     [Theory]
     [InlineData("{\n  \"CarControl\": 2,\n  \"Name\": \"a\\\"b\",\n  \"Level\": 1")]
     [InlineData("{\n  \"CarControl\": 2,\n  \u0001##,\n  \"Name\": \"a\\\"b\",\n  \"Level\": 12\n}")]
+    // An escape no text can hold (a lone surrogate) costs only its own entry.
+    [InlineData("{\n  \"CarControl\": 2,\n  \"Bad\": \"\\ud800\",\n  \"Name\": \"a\\\"b\",\n  \"Level\": 12\n}")]
     public void StoredSettings_DamagedFile_KeepsEveryWholeEntry(string content)
     {
         File.WriteAllText(Path.Combine(DataDir, StoredSettings.FileName), content);
