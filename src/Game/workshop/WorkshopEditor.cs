@@ -219,7 +219,7 @@ public sealed class WorkshopEditor : Component
     {
         if (Busy()) return;
         if (!CanSave) { Say("Validate the course first: the autopilot must finish it as it is"); return; }
-        var level = WithProof(CourseBuilder.Build(Editor.Course), Report!.Proof!);
+        var level = CourseBuilder.Build(Editor.Course) with { Proof = Report!.Proof! };
         try
         {
             var path = SaveCourse(Editor.Course.Name.Trim(), level);
@@ -267,8 +267,6 @@ public sealed class WorkshopEditor : Component
         if (clean.Length == 0) throw new IOException("the course has no name");
         return WorkshopLibrary.Save(clean, level);
     }
-
-    public static LevelData WithProof(LevelData d, CourseProof proof) => d with { Proof = proof };
 
     // ---- every frame ----
 

@@ -100,7 +100,7 @@ public static class WorkshopLibrary
     public static string Save(string name, LevelData course, CourseProof? proof = null)
     {
         if (NameProblem(name) is { } problem) throw new ArgumentException(problem, nameof(name));
-        var text = LevelFile.Write(proof != null ? WorkshopEditor.WithProof(course, proof) : course);
+        var text = LevelFile.Write(proof != null ? course with { Proof = proof } : course);
         Directory.CreateDirectory(Folder);
         var path = Path.Combine(Folder, name + ".json");
         AtomicFile.WriteAllText(path, text);

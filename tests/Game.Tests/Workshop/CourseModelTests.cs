@@ -216,7 +216,7 @@ public class CourseBuilderTests : IDisposable
     {
         ProcessState.Reset();
         RampRush.Engine.Device.DeviceServices.DataDirectory = dataDir;
-        var level = WorkshopEditor.WithProof(CourseBuilder.Build(CourseModelTests.Minimal().Course), new CourseProof(28.27, false));
+        var level = CourseBuilder.Build(CourseModelTests.Minimal().Course) with { Proof = new CourseProof(28.27, false) };
         // The name is the player's: anything that could make it a path is dropped.
         var path = WorkshopEditor.SaveCourse("../../Sky/Hop", level);
         Assert.Equal(Path.Combine(dataDir, "workshop", "SkyHop.json"), path);
@@ -237,7 +237,7 @@ public class CourseBuilderTests : IDisposable
         // The saved course, proved again as verify-levels --workshop does: the same race, the same time.
         ProcessState.Reset();
         RampRush.Engine.Device.DeviceServices.DataDirectory = dataDir;
-        var path = WorkshopEditor.SaveCourse("First Jump", WorkshopEditor.WithProof(CourseBuilder.Build(CourseModelTests.Minimal().Course), r.Proof));
+        var path = WorkshopEditor.SaveCourse("First Jump", CourseBuilder.Build(CourseModelTests.Minimal().Course) with { Proof = r.Proof });
         var again = WorkshopProving.Run(path, Path.Combine(dataDir, "verify"));
         Assert.True(again.Finished, again.Line);
         Assert.Equal(r.Proof.AutopilotSeconds, Math.Round(again.HudTime, 2), 2);

@@ -67,7 +67,7 @@ public class LibraryTests() : ProcessFixture("workshop-library", emptyScene: fal
 
         Assert.Empty(errors);
         // The proof is part of the course file once saved.
-        Assert.Equal(LevelFile.Write(WorkshopEditor.WithProof(course, new CourseProof(33.25, false))), LevelFile.Write(back!));
+        Assert.Equal(LevelFile.Write(course with { Proof = new CourseProof(33.25, false) }), LevelFile.Write(back!));
         Assert.Equal(new CourseProof(33.25, false), WorkshopLibrary.ReadProof(path));
         Assert.Equal(new[] { "Loop.json" }, Directory.GetFiles(WorkshopLibrary.Folder).Select(Path.GetFileName));
     }
