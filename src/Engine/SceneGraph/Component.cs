@@ -141,7 +141,7 @@ internal static class HookScanner
         }
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     private static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

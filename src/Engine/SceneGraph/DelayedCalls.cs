@@ -40,10 +40,10 @@ internal sealed class DelayedCalls
         adding.Add(call);
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Operation's only type argument is a component class, served by the shared code for classes.")]
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Operation's only type argument is a component class, served by the shared code for classes.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = NativeBuild.ClassArgument)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = NativeBuild.ClassArgument)]
     private static Action<Component>? Resolve(Type type, string name)
     {
         lock (Operations)

@@ -39,14 +39,14 @@ internal sealed class ObjectIndex
         InsertOrdered(byTag, newTag, o);
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build keeps the game's assemblies whole, so every interface a component declares is there; the ones looked up by are named in code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     public void AddComponent(Component c)
     {
         for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType) AddTo(byType, t, c);
         foreach (var i in c.GetType().GetInterfaces()) AddTo(byType, i, c);
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build keeps the game's assemblies whole, so every interface a component declares is there; the ones looked up by are named in code.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     public void RemoveComponent(Component c)
     {
         for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType) RemoveFrom(byType, t, c);

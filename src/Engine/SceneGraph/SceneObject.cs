@@ -341,9 +341,9 @@ public sealed class SceneObject
         }
 
         // Apart from the look-up, whose path must not pay for the search's closure.
-        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
-        [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Receiver's only type argument is a component class, served by the shared code for classes.")]
-        [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Receiver's only type argument is a component class, served by the shared code for classes.")]
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+        [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = NativeBuild.ClassArgument)]
+        [UnconditionalSuppressMessage("AOT", "IL3050", Justification = NativeBuild.ClassArgument)]
         private static Action<Component, string>? Make(Type type, string name)
         {
             var m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)

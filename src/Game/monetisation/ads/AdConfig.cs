@@ -175,7 +175,7 @@ public sealed class AdConfig
             config.Day = day; config.Month = month; config.Year = year;
         }
 
-        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build keeps the game's assemblies whole, so every method and field is there to be found by name.")]
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Engine.SceneGraph.NativeBuild.KeptWhole)]
         public void Fields(JsonNode? node, string entry, object target)
         {
             if (node is not JsonObject o) { Bad(entry, "is not an object"); return; }
