@@ -28,8 +28,6 @@ public static class GameProcess
     /// <summary>The command that starts the game: the runtime with the built assembly, or the executable RAMPRUSH_GAME names (a relative path from the repository root).</summary>
     private static readonly Lazy<string[]> Game = new(() =>
         Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } game ? [Path.GetFullPath(game, RepositoryRoot)] : ["dotnet", App.Value]);
-
-    private static string[] GameCommand => Game.Value;
     private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
 
     public static bool DisplayAvailable => XvfbRun.Value != null;
@@ -71,7 +69,7 @@ public static class GameProcess
     /// <summary>Runs the game headless (or with any arguments that need no window).</summary>
     public static RunResult Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
         string? workingDirectory = null)
-        => Start(GameCommand[0], GameCommand.Skip(1).Concat(args), environment, timeoutSeconds, workingDirectory);
+        => Start(Game.Value[0], Game.Value.Skip(1).Concat(args), environment, timeoutSeconds, workingDirectory);
 
     /// <summary>Runs the game in a window on a virtual 1280×720 screen; relative screenshot paths land in the working directory.</summary>
     public static RunResult RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, string? workingDirectory = null,
@@ -84,7 +82,7 @@ public static class GameProcess
         WindowSlots.Wait();
         try
         {
-            return RunInWindowNow(executable != null ? [executable] : GameCommand, args, timeoutSeconds, workingDirectory, environment);
+            return RunInWindowNow(executable != null ? [executable] : Game.Value, args, timeoutSeconds, workingDirectory, environment);
         }
         finally { WindowSlots.Release(); }
     }
@@ -117,14 +115,14 @@ public static class GameProcess
     /// </summary>
     public static Process StartHeadless(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(GameCommand[0])
+        var start = new ProcessStartInfo(Game.Value[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        foreach (var part in GameCommand.Skip(1)) start.ArgumentList.Add(part);
+        foreach (var part in Game.Value.Skip(1)) start.ArgumentList.Add(part);
         if (!args.Contains("--headless")) start.ArgumentList.Add("--headless");
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())

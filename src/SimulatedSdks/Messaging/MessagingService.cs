@@ -21,9 +21,9 @@ public static class MessagingService
     /// <summary>This device's registration token: private to the service and the game's server, never logged.</summary>
     public static string Token => token ??= NewToken();
 
-    // Two version-4 GUIDs come from the system's secure random source without starting the whole
+    // Two version-4 GUIDs (lowercase hex, 32 digits each) come from the system's secure random source without starting the whole
     // cryptography library, which cost the launch several milliseconds for one token.
-    private static string NewToken() => (Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N")).ToLowerInvariant();
+    private static string NewToken() => Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N");
 
     public static event Action<string> TokenReceived
     {
