@@ -14,8 +14,12 @@ public class StandaloneBuildTests
         using var dir = new TempDir();
         var folder = dir["RampRush-linux-x64"];
 
-        var build = Exec("bash", [Path.Combine(GameProcess.RepositoryRoot, "build-standalone.sh"), "linux-x64", folder],
-            GameProcess.RepositoryRoot, null, timeoutSeconds: 600);
+        // Built from a copy of the sources: a publish for one platform restores the projects again, and
+        // that must not rewrite the repository's own build files while the other tests' builds read them.
+        var sources = dir["sources"];
+        CopySources(GameProcess.RepositoryRoot, sources);
+        var build = Exec("bash", [Path.Combine(sources, "build-standalone.sh"), "linux-x64", folder],
+            sources, null, timeoutSeconds: 600);
         Assert.True(build.ExitCode == 0, "build-standalone.sh linux-x64\n" + build);
 
         // It is one native program: no assemblies to load, no runtime to find or start.
@@ -54,6 +58,26 @@ public class StandaloneBuildTests
         Assert.True(window.ExitCode == 0, window.ToString());
         var share = PngImage.Load(dir["menu.png"]).LargestColourShare(out var colours);
         Assert.True(share < 0.9 && colours > 50, $"the menu is drawn, not a blank window: {colours} colours, the commonest {share:P0}");
+    }
+
+    /// <summary>What the standalone script builds from: the projects, the content and the build settings, without any build output.</summary>
+    private static void CopySources(string root, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in new[] { "build-standalone.sh", "Directory.Build.props", ".editorconfig" })
+            File.Copy(Path.Combine(root, file), Path.Combine(to, file));
+        foreach (var folder in new[] { "src", "content" })
+            CopyFolder(Path.Combine(root, folder), Path.Combine(to, folder));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var sub in Directory.EnumerateDirectories(from))
+            if (Path.GetFileName(sub) is not ("bin" or "obj"))
+                CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
     }
 
     private static RunResult Exec(string file, IEnumerable<string> args, string workingDirectory, IDictionary<string, string?>? environment, int timeoutSeconds)
