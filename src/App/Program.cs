@@ -54,6 +54,8 @@ public static class Program
         if (argv.Length > 0 && argv[0] == Game.Workshop.WorkshopProof.Command) return Game.Workshop.WorkshopProof.RunCommand(argv[1..], Console.Out);
         StartupTimeline.Mark("main");
         var args = CommandLine.Parse(argv);
+        // Not for a level sweep: its workers start side by side and would all write the one list.
+        if (!args.VerifyLevels) JitStartupProfile.Start(args.Headless);
         if (args.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
