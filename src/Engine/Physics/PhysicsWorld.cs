@@ -270,7 +270,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         // The search also works out the mounts of this wheel and of the car's others listed after it.
         if (castFor != rb) GatherUnderWheels(index);
         var up = castUp;
-        var origin = mounts[index];
+        var origin = w.CastFrom = mounts[index];
         bool hit = CastUnderWheels(origin, -up, length, out var proxy, out var jn, out var lambda);
         if (!hit)
         {

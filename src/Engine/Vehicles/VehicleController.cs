@@ -299,8 +299,9 @@ public class VehicleController : Component, IPhysicsStepUser
         float travelR = right.IsGrounded ? right.Compression * right.SuspensionDistance : 0;
         float f = (travelL - travelR) * AntiRoll * dt;
         if (f == 0) return;
-        if (left.IsGrounded) rb.AddImpulse(up * f, left.Transform.Position);
-        if (right.IsGrounded) rb.AddImpulse(-up * f, right.Transform.Position);
+        // A wheel on the ground was cast from its mount this step, and the car has not moved since.
+        if (left.IsGrounded) rb.AddImpulse(up * f, left.CastFrom);
+        if (right.IsGrounded) rb.AddImpulse(-up * f, right.CastFrom);
     }
 
     /// <summary>In the air: turn gently back to level and calm any tumble, so jumps land on the wheels.</summary>
