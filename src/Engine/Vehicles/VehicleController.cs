@@ -354,7 +354,9 @@ public class VehicleController : Component, IPhysicsStepUser
         {
             var w = wheels[i];
             if (w == null) continue;
-            w.SpinAngle = (w.SpinAngle + w.Rpm * 6f * dt) % 360f;
+            // The remainder is a library call; below a full turn it would hand the angle back unchanged.
+            float spin = w.SpinAngle + w.Rpm * 6f * dt;
+            w.SpinAngle = MathF.Abs(spin) < 360f ? spin : spin % 360f;
             var visual = WheelVisuals.Length > i ? WheelVisuals[i] : null;
             if (visual == null) continue;
             // The tyre hangs below its mount by the suspension's extension.
