@@ -99,6 +99,9 @@ public sealed class PhysicsWorld : ISteppedWorld
     public long StepCount { get; private set; }
     public int BodyCount => bodies.Count;
     public int StaticCount { get; private set; }
+    /// <summary>Counts every fixed piece placed or taken away, so what was found of the track round a car can be kept until it changes.</summary>
+    internal long PiecesVersion { get; private set; }
+    internal List<RigidBody> Bodies => bodies;
 
     // ---- membership ----
 
@@ -130,6 +133,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         StaticCount++;
+        PiecesVersion++;
         return body;
     }
 
@@ -138,6 +142,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         if (!body.IsValid) return;
         world.Remove(body);
         StaticCount--;
+        PiecesVersion++;
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
@@ -179,7 +184,7 @@ public sealed class PhysicsWorld : ISteppedWorld
             catch (Exception e) { PlatformLog.Error($"{u.GetType().Name} failed in physics step: {e.GetType().Name}: {e.Message}"); }
         }
         // Continuous collision only for the bodies that need it this step (it is the dearest part of a step).
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, world.DynamicTree, nearPieces);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, this, world.DynamicTree, nearPieces);
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
         UpdateTriggers();
