@@ -99,8 +99,13 @@ public sealed class PhysicsWorld : ISteppedWorld
     public long StepCount { get; private set; }
     public int BodyCount => bodies.Count;
     public int StaticCount { get; private set; }
-    /// <summary>Counts every fixed piece placed or taken away, so what was found of the track round a car can be kept until it changes.</summary>
-    internal long PiecesVersion { get; private set; }
+    /// <summary>
+    /// Changes whenever a fixed piece is placed or taken away (and differs between worlds), so what
+    /// was found of the track round a car can be kept until the track changes.
+    /// </summary>
+    internal long PiecesVersion { get; private set; } = NextPiecesVersion();
+    private static long piecesEdits;
+    private static long NextPiecesVersion() => Interlocked.Increment(ref piecesEdits);
     internal List<RigidBody> Bodies => bodies;
 
     // ---- membership ----
@@ -133,7 +138,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         StaticCount++;
-        PiecesVersion++;
+        PiecesVersion = NextPiecesVersion();
         return body;
     }
 
@@ -142,7 +147,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         if (!body.IsValid) return;
         world.Remove(body);
         StaticCount--;
-        PiecesVersion++;
+        PiecesVersion = NextPiecesVersion();
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
@@ -227,21 +232,9 @@ public sealed class PhysicsWorld : ISteppedWorld
             var from = mounts[i] = w.Transform.Position; var to = from + down * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(from, to)); max = Vector3.Max(max, Vector3.Max(from, to));
         }
-        underWheels.Clear();
-        var sink = new SolidsBelow(rb.Body!, underWheels);
         var region = new JBoundingBox(min.ToJ(), max.ToJ());
-        world.DynamicTree.Query(ref sink, region);
-    }
-
-    private readonly struct SolidsBelow : ISink<IDynamicTreeProxy>
-    {
-        private readonly JBody self;
-        private readonly List<RigidBodyShape> found;
-        public SolidsBelow(JBody self, List<RigidBodyShape> found) { this.self = self; this.found = found; }
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is RigidBodyShape { RigidBody: { } b } s && b != self) found.Add(s);
-        }
+        // Every solid but the car itself: the track, and the other cars (a wheel may come down on one).
+        rb.UnderWheels.Gather(this, world.DynamicTree, region, rb.Body!, underWheels, withFreeBodies: true);
     }
 
     /// <summary>The nearest of the gathered solids along a ray, within <paramref name="length"/>.</summary>

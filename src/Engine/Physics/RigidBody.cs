@@ -322,7 +322,8 @@ public class RigidBody : Component, IStepInterpolated
                 var moved = new JBoundingBox(box.Min + step, box.Max + step);
                 JBoundingBox.CreateMerged(box, moved, out var swept);
                 var query = new JBoundingBox(swept.Min - grow, swept.Max + grow);
-                GatherInReach(world, tree, query, near);
+                // Pieces other than free bodies; the choice only asks whether any of them closes.
+                around.Gather(world, tree, query, body, near, withFreeBodies: false);
                 if (ownTurned.Length < body.Shapes.Count) { ownTurned = new Obb[body.Shapes.Count]; ownIsBox = new bool[body.Shapes.Count]; }
                 for (int i = 0; i < body.Shapes.Count; i++) ownIsBox[i] = BoxOf(body.Shapes[i], out ownTurned[i]);
                 for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
@@ -455,65 +456,11 @@ public class RigidBody : Component, IStepInterpolated
         return false;
     }
 
-    // The fixed pieces round the body, found with one search of a box roomier than a step's reach and
-    // kept while the reach stays inside that box and no fixed piece comes or goes: a search of the
-    // library's tree is the dearest part of the choice, and the track does not move.
-    private readonly List<RigidBodyShape> fixedAround = new();
-    private JBoundingBox aroundBox;
-    private long aroundVersion = -1;
-    /// <summary>Room round a step's reach for the kept search: a car at top speed crosses it in a few steps.</summary>
-    private const float AroundRoom = 3f;
-
-    /// <summary>
-    /// The shapes of pieces other than free bodies (and other than this body) whose boxes, as the
-    /// library files them in its tree, meet <paramref name="query"/> by the tree's own test: the pieces
-    /// a search of the tree would give. The choice only asks whether any of them closes, so their order does not matter.
-    /// </summary>
-    private void GatherInReach(PhysicsWorld world, DynamicTree tree, in JBoundingBox query, List<RigidBodyShape> near)
-    {
-        var body = Body!;
-        if (aroundVersion != world.PiecesVersion || !Holds(aroundBox, query))
-        {
-            var room = new JVector(AroundRoom);
-            aroundBox = new JBoundingBox(query.Min - room, query.Max + room);
-            aroundVersion = world.PiecesVersion;
-            fixedAround.Clear();
-            var sink = new FixedPieces(fixedAround);
-            tree.Query(ref sink, aroundBox);
-        }
-        near.Clear();
-        var nodes = tree.Nodes;
-        foreach (var s in fixedAround) if (!nodes[NodeOf(s)].ExpandedBox.Disjoint(query)) near.Add(s);
-        // Moving pieces (a kinematic lift or gate) are few, and their boxes change as they go: looked at each time.
-        foreach (var rb in world.Bodies)
-        {
-            if (rb.Body is not { MotionType: MotionType.Kinematic } other || other == body) continue;
-            for (int i = 0; i < other.Shapes.Count; i++)
-            {
-                var s = other.Shapes[i];
-                int node = NodeOf(s);
-                if (node != DynamicTree.NullNode && !nodes[node].ExpandedBox.Disjoint(query)) near.Add(s);
-            }
-        }
-    }
-
-    private static int NodeOf(IDynamicTreeProxy proxy) => proxy.NodePtr;
-
-    private static bool Holds(in JBoundingBox outer, in JBoundingBox inner) =>
-        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
-        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
-
-    /// <summary>Gathers the shapes of the fixed pieces (the track) that lie in a box.</summary>
-    private readonly struct FixedPieces : ISink<IDynamicTreeProxy>
-    {
-        private readonly List<RigidBodyShape> found;
-        public FixedPieces(List<RigidBodyShape> found) => this.found = found;
-
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static } s) found.Add(s);
-        }
-    }
+    // The track round the body, kept between steps: a search of the library's tree is the dearest
+    // part of the choice, and the track does not move.
+    private readonly PiecesNearby around = new();
+    /// <summary>The track under the wheels, kept the same way for the wheel rays (the world casts them).</summary>
+    internal readonly PiecesNearby UnderWheels = new();
 
     /// <summary>After the world stepped: the object follows the body.</summary>
     internal void PullFromBody()
