@@ -99,13 +99,8 @@ public sealed class PhysicsWorld : ISteppedWorld
     public long StepCount { get; private set; }
     public int BodyCount => bodies.Count;
     public int StaticCount { get; private set; }
-    /// <summary>
-    /// Changes whenever a fixed piece is placed or taken away (and differs between worlds), so what
-    /// was found of the track round a car can be kept until the track changes.
-    /// </summary>
-    internal long PiecesVersion { get; private set; } = NextPiecesVersion();
-    private static long piecesEdits;
-    private static long NextPiecesVersion() => Interlocked.Increment(ref piecesEdits);
+    /// <summary>Counts every fixed piece placed or taken away, so what was found of the track round a car can be kept until the track changes.</summary>
+    internal long PiecesVersion { get; private set; }
     internal List<RigidBody> Bodies => bodies;
 
     // ---- membership ----
@@ -138,7 +133,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         StaticCount++;
-        PiecesVersion = NextPiecesVersion();
+        PiecesVersion++;
         return body;
     }
 
@@ -147,7 +142,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         if (!body.IsValid) return;
         world.Remove(body);
         StaticCount--;
-        PiecesVersion = NextPiecesVersion();
+        PiecesVersion++;
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }

@@ -20,9 +20,11 @@ internal sealed class PiecesNearby
     /// <summary>Room round the asked-for box for the kept search: a car at top speed crosses it in a few steps.</summary>
     private const float Room = 3f;
 
-    private readonly List<RigidBodyShape> fixedPieces = new();
+    // Room for the pieces round a car from the start, so a race never grows the list.
+    private readonly List<RigidBodyShape> fixedPieces = new(64);
     private JBoundingBox kept;
-    private long keptVersion = -1;
+    private PhysicsWorld? keptWorld;
+    private long keptVersion;
 
     /// <summary>
     /// Fills <paramref name="found"/> with the shapes whose filed boxes meet <paramref name="box"/>:
@@ -31,8 +33,9 @@ internal sealed class PiecesNearby
     /// </summary>
     public void Gather(PhysicsWorld world, DynamicTree tree, in JBoundingBox box, JBody self, List<RigidBodyShape> found, bool withFreeBodies)
     {
-        if (keptVersion != world.PiecesVersion || !Holds(kept, box))
+        if (keptWorld != world || keptVersion != world.PiecesVersion || !Holds(kept, box))
         {
+            keptWorld = world;
             var room = new JVector(Room);
             kept = new JBoundingBox(box.Min - room, box.Max + room);
             keptVersion = world.PiecesVersion;
