@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using RampRush.Engine.Device;
@@ -14,6 +15,10 @@ namespace RampRush.Bench;
 /// rivals that start bunched around it on the grid, each driving the same line with its own copy of
 /// the driver. What a frame costs as cars are added (wheel casts, tyre forces, contacts between cars,
 /// the sweeps against the track, trigger volumes), against the one-car frame.
+/// The harness measures the two scenes in two processes, a minute apart; on a shared machine the
+/// speed of the whole machine drifts between such windows (both scenes run up to half as fast again
+/// for seconds at a time, CPU time and all), which moves the ratio between the two figures more
+/// than the scenes do. <see cref="RacePairs"/> races the two in turn in one process instead.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -87,5 +92,66 @@ public class CarCountBenchmarks
     {
         ProcessState.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The pack against one car, timed in pairs: each pair races the one-car scene and the eight-car
+    /// scene one right after the other (which goes first alternates), each from a fresh start as the
+    /// benchmark's iterations are, so both races of a pair meet the machine in the same state. Prints
+    /// each pair and the medians: of the one-car frame, of the eight-car frame and of the pairs' ratios.
+    /// </summary>
+    public static void RacePairs(int pairs, TextWriter output)
+    {
+        var scenes = new[] { new CarCountBenchmarks { Cars = 1 }, new CarCountBenchmarks { Cars = 8 } };
+        foreach (var scene in scenes) scene.Setup();
+        try
+        {
+            output.WriteLine($"load average at the start: {LoadAverage()}");
+            var one = new List<double>(); var eight = new List<double>(); var ratios = new List<double>();
+            // Two unrecorded pairs first: the first race of each scene compiles and settles the code.
+            for (int p = -2; p < pairs; p++)
+            {
+                double first = Race(scenes[p & 1]), second = Race(scenes[1 - (p & 1)]);
+                var (single, pack) = (p & 1) == 0 ? (first, second) : (second, first);
+                if (p < 0) continue;
+                one.Add(single); eight.Add(pack); ratios.Add(pack / single);
+                output.WriteLine($"pair {p + 1,3}: one car {single,6:F1} us  eight cars {pack,6:F1} us  ratio {pack / single:F2}");
+            }
+            output.WriteLine($"load average at the end: {LoadAverage()}");
+            output.WriteLine($"median of {pairs} pairs: one car {Median(one):F1} us, eight cars {Median(eight):F1} us, " +
+                $"ratio {Median(ratios):F2} (quartiles {Quantile(ratios, 0.25):F2} to {Quantile(ratios, 0.75):F2}), an added car {(Median(eight) - Median(one)) / 7:F2} us");
+        }
+        finally
+        {
+            foreach (var scene in scenes) scene.Cleanup();
+        }
+    }
+
+    /// <summary>One iteration of the benchmark, timed: the mean frame of its ten seconds, in microseconds.</summary>
+    private static double Race(CarCountBenchmarks scene)
+    {
+        scene.StartLevel();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long start = Stopwatch.GetTimestamp();
+        scene.OneFrame();
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / FramesPerRun;
+    }
+
+    private static double Median(List<double> values) => Quantile(values, 0.5);
+
+    private static double Quantile(List<double> values, double q)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        double at = q * (sorted.Count - 1);
+        int below = (int)Math.Floor(at);
+        return below + 1 < sorted.Count ? sorted[below] + (sorted[below + 1] - sorted[below]) * (at - below) : sorted[below];
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

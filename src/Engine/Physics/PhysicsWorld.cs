@@ -99,6 +99,9 @@ public sealed class PhysicsWorld : ISteppedWorld
     public long StepCount { get; private set; }
     public int BodyCount => bodies.Count;
     public int StaticCount { get; private set; }
+    /// <summary>Counts every fixed piece placed or taken away, so what was found of the track round a car can be kept until the track changes.</summary>
+    internal long PiecesVersion { get; private set; }
+    internal List<RigidBody> Bodies => bodies;
 
     // ---- membership ----
 
@@ -130,6 +133,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         StaticCount++;
+        PiecesVersion++;
         return body;
     }
 
@@ -138,6 +142,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         if (!body.IsValid) return;
         world.Remove(body);
         StaticCount--;
+        PiecesVersion++;
     }
 
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
@@ -179,7 +184,7 @@ public sealed class PhysicsWorld : ISteppedWorld
             catch (Exception e) { PlatformLog.Error($"{u.GetType().Name} failed in physics step: {e.GetType().Name}: {e.Message}"); }
         }
         // Continuous collision only for the bodies that need it this step (it is the dearest part of a step).
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, world.DynamicTree, nearPieces);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ChooseSweep(dt, this, world.DynamicTree, nearPieces);
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullFromBody();
         UpdateTriggers();
@@ -222,21 +227,9 @@ public sealed class PhysicsWorld : ISteppedWorld
             var from = mounts[i] = w.Transform.Position; var to = from + down * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(from, to)); max = Vector3.Max(max, Vector3.Max(from, to));
         }
-        underWheels.Clear();
-        var sink = new SolidsBelow(rb.Body!, underWheels);
         var region = new JBoundingBox(min.ToJ(), max.ToJ());
-        world.DynamicTree.Query(ref sink, region);
-    }
-
-    private readonly struct SolidsBelow : ISink<IDynamicTreeProxy>
-    {
-        private readonly JBody self;
-        private readonly List<RigidBodyShape> found;
-        public SolidsBelow(JBody self, List<RigidBodyShape> found) { this.self = self; this.found = found; }
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is RigidBodyShape { RigidBody: { } b } s && b != self) found.Add(s);
-        }
+        // Every solid but the car itself: the track, and the other cars (a wheel may come down on one).
+        rb.UnderWheels.Gather(this, world.DynamicTree, region, rb.Body!, underWheels, withFreeBodies: true);
     }
 
     /// <summary>The nearest of the gathered solids along a ray, within <paramref name="length"/>.</summary>
@@ -270,7 +263,7 @@ public sealed class PhysicsWorld : ISteppedWorld
         // The search also works out the mounts of this wheel and of the car's others listed after it.
         if (castFor != rb) GatherUnderWheels(index);
         var up = castUp;
-        var origin = mounts[index];
+        var origin = w.CastFrom = mounts[index];
         bool hit = CastUnderWheels(origin, -up, length, out var proxy, out var jn, out var lambda);
         if (!hit)
         {

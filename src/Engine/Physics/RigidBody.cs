@@ -295,7 +295,7 @@ public class RigidBody : Component, IStepInterpolated
     /// step, so they never need the sweep against each other; the track's slabs and kerbs do, when a
     /// fast car closes on them. A car running along the road closes on it at next to nothing.
     /// </summary>
-    internal void ChooseSweep(float dt, DynamicTree tree, List<RigidBodyShape> near)
+    internal void ChooseSweep(float dt, PhysicsWorld world, DynamicTree tree, List<RigidBodyShape> near)
     {
         var body = Body!;
         bool want = false;
@@ -322,9 +322,8 @@ public class RigidBody : Component, IStepInterpolated
                 var moved = new JBoundingBox(box.Min + step, box.Max + step);
                 JBoundingBox.CreateMerged(box, moved, out var swept);
                 var query = new JBoundingBox(swept.Min - grow, swept.Max + grow);
-                near.Clear();
-                var sink = new PiecesInReach(body, near);
-                tree.Query(ref sink, query);
+                // Pieces other than free bodies; the choice only asks whether any of them closes.
+                around.Gather(world, tree, query, body, near, withFreeBodies: false);
                 if (ownTurned.Length < body.Shapes.Count) { ownTurned = new Obb[body.Shapes.Count]; ownIsBox = new bool[body.Shapes.Count]; }
                 for (int i = 0; i < body.Shapes.Count; i++) ownIsBox[i] = BoxOf(body.Shapes[i], out ownTurned[i]);
                 for (int i = 0; i < near.Count && !want; i++) want = Closes(body, near[i], v, dt, turn);
@@ -457,18 +456,11 @@ public class RigidBody : Component, IStepInterpolated
         return false;
     }
 
-    /// <summary>Gathers the shapes of pieces other than free bodies (and other than this body) that lie in a box.</summary>
-    private readonly struct PiecesInReach : ISink<IDynamicTreeProxy>
-    {
-        private readonly JBody self;
-        private readonly List<RigidBodyShape> found;
-        public PiecesInReach(JBody self, List<RigidBodyShape> found) { this.self = self; this.found = found; }
-
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (proxy is RigidBodyShape { RigidBody: { } b } s && b != self && b.MotionType != MotionType.Dynamic) found.Add(s);
-        }
-    }
+    // The track round the body, kept between steps: a search of the library's tree is the dearest
+    // part of the choice, and the track does not move.
+    private readonly PiecesNearby around = new();
+    /// <summary>The track under the wheels, kept the same way for the wheel rays (the world casts them).</summary>
+    internal readonly PiecesNearby UnderWheels = new();
 
     /// <summary>After the world stepped: the object follows the body.</summary>
     internal void PullFromBody()

@@ -41,6 +41,8 @@ public class WheelCollider : Component
 
     internal RigidBody? Body;
     internal float PreviousLength = -1;
+    /// <summary>Where the last cast started: the wheel's mount in the world, which stays put until the world moves the car.</summary>
+    internal Vector3 CastFrom;
 
     /// <summary>Centre of the wheel in world space, where the tyre is drawn.</summary>
     public Vector3 WheelCentre => Transform.Position - (Body?.Transform.Up ?? Vector3.UnitY) * Extension;

@@ -299,8 +299,9 @@ public class VehicleController : Component, IPhysicsStepUser
         float travelR = right.IsGrounded ? right.Compression * right.SuspensionDistance : 0;
         float f = (travelL - travelR) * AntiRoll * dt;
         if (f == 0) return;
-        if (left.IsGrounded) rb.AddImpulse(up * f, left.Transform.Position);
-        if (right.IsGrounded) rb.AddImpulse(-up * f, right.Transform.Position);
+        // A wheel on the ground was cast from its mount this step, and the car has not moved since.
+        if (left.IsGrounded) rb.AddImpulse(up * f, left.CastFrom);
+        if (right.IsGrounded) rb.AddImpulse(-up * f, right.CastFrom);
     }
 
     /// <summary>In the air: turn gently back to level and calm any tumble, so jumps land on the wheels.</summary>
@@ -353,7 +354,9 @@ public class VehicleController : Component, IPhysicsStepUser
         {
             var w = wheels[i];
             if (w == null) continue;
-            w.SpinAngle = (w.SpinAngle + w.Rpm * 6f * dt) % 360f;
+            // The remainder is a library call; below a full turn it would hand the angle back unchanged.
+            float spin = w.SpinAngle + w.Rpm * 6f * dt;
+            w.SpinAngle = MathF.Abs(spin) < 360f ? spin : spin % 360f;
             var visual = WheelVisuals.Length > i ? WheelVisuals[i] : null;
             if (visual == null) continue;
             // The tyre hangs below its mount by the suspension's extension.

@@ -4,7 +4,7 @@ using RampRush.Engine.SceneGraph;
 
 namespace RampRush.Engine.Tests.Physics;
 
-/// <summary>When a fast body is swept against the track, and the wheels' shared search of the world.</summary>
+/// <summary>When a fast body is swept against the track, and what the wheels find of the world.</summary>
 public class SweepAndCastTests : EngineTestBase
 {
     public SweepAndCastTests() { Stage.ThrowHookFailures = true; }
@@ -109,6 +109,63 @@ public class SweepAndCastTests : EngineTestBase
         }
         Assert.Equal(new[] { "Plank", "Ground", "Plank", "Ground" }, aWheels.Select(w => w.HitObject?.Name));
         Assert.All(bWheels, w => Assert.Equal(a.Owner, w.HitObject));
+    }
+
+    /// <summary>Each grounded wheel stands where a fresh ray from its mount meets the world, on the same object.</summary>
+    private static void AssertWheelsMeetTheirRays(IEnumerable<WheelCollider> wheels, string when)
+    {
+        var world = PhysicsWorld.Current!;
+        foreach (var w in wheels)
+        {
+            bool hit = world.Raycast(w.Transform.Position, -w.Body!.Transform.Up, w.SuspensionDistance + w.Radius, out var ray, w.Body);
+            Assert.True(hit == w.IsGrounded, $"{when}: grounded {w.IsGrounded}, the ray {(hit ? "meets " + ray.Object?.Name : "meets nothing")}");
+            if (hit) Assert.Equal(ray.Object, w.HitObject);
+        }
+    }
+
+    public static TheoryData<string> TrackChanges => new() { "a slab placed and taken away", "a lift rising under the wheels", "a long run over many slabs" };
+
+    /// <summary>The track round a car is kept between steps: what it keeps must follow every change of the track and every move of the car.</summary>
+    [Theory, MemberData(nameof(TrackChanges))]
+    public void Wheels_TrackChangesOrCarMovesOn_MeetWhatARayFromTheMountMeets(string change)
+    {
+        var (car, wheels) = WheeledBox(new Vector3(0, 5, 0));
+        car.IsKinematic = true;
+        Stage.Step(1);
+        Assert.All(wheels, w => Assert.False(w.IsGrounded));
+        switch (change)
+        {
+            case "a slab placed and taken away":
+                var slab = Slab("Slab", new Vector3(0, 4.3f, 0), new Vector3(6, 0.4f, 8));
+                Stage.Step(1);
+                Assert.All(wheels, w => Assert.Equal(slab, w.HitObject));
+                slab.SetActive(false);
+                Stage.Step(1);
+                Assert.All(wheels, w => Assert.False(w.IsGrounded));
+                break;
+            case "a lift rising under the wheels":
+                var lift = Slab("Lift", new Vector3(0, 3, 0), new Vector3(6, 0.4f, 8));
+                lift.Add<RigidBody>(r => r.IsKinematic = true);
+                for (int i = 0; i < 30; i++)
+                {
+                    lift.Transform.Position += new Vector3(0, 0.05f, 0);
+                    Stage.Step(1);
+                    AssertWheelsMeetTheirRays(wheels, $"lift at {lift.Transform.Position.Y:F2}");
+                }
+                Assert.All(wheels, w => Assert.Equal(lift, w.HitObject));
+                break;
+            default:
+                // Slabs 5 m long at heights that step up and down, the car carried 1.5 m a step over them:
+                // far past the room kept round it at the start.
+                for (int i = 0; i < 40; i++) Slab($"Slab{i}", new Vector3(0, 4.1f + 0.1f * (i % 3), -5 * i), new Vector3(6, 0.4f, 5));
+                for (int i = 0; i < 120; i++)
+                {
+                    car.Transform.Position += new Vector3(0, 0, -1.5f);
+                    Stage.Step(1);
+                    AssertWheelsMeetTheirRays(wheels, $"step {i}");
+                }
+                break;
+        }
     }
 
     [Fact]
