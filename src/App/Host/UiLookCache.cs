@@ -1,0 +1,158 @@
+using Raylib_cs;
+using RampRush.Engine.UI;
+
+namespace RampRush.App.Host;
+
+/// <summary>
+/// Everything that decides how an overlay element looks on screen this frame: its box in window
+/// pixels, the window's scale, its colours, its state and its text. Two equal looks draw the same
+/// pixels, so a picture of the one can stand in for the other.
+/// </summary>
+internal readonly record struct UiLook(
+    int Kind, float X, float Y, float W, float H, float Scale,
+    uint C1, uint C2, uint C3, float F1, float F2, int Flags, string? Text)
+{
+    public static uint Pack(UiColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+}
+
+/// <summary>
+/// Pictures of overlay elements whose look has settled, each drawn once into its own small
+/// texture and then copied to the screen every frame as one quad, pixel for pixel. A plate with
+/// its outline, icon and shadow otherwise costs the software rasteriser every layer's blended
+/// pixels and its many thin corner triangles, and a label every glyph's filtered texture reads.
+/// The pictures hold premultiplied colour, so a see-through element laid over the view blends as
+/// its layers drawn one by one would. An element whose look keeps changing (a running clock, a
+/// bounce) is drawn directly until it holds still.
+/// </summary>
+internal static class UiLookCache
+{
+    /// <summary>Frames a look must hold before it is worth a picture.</summary>
+    internal const int SettleFrames = 4;
+    // Pictures of elements not drawn for this many frames go (a closed screen, a scene left behind).
+    private const int IdleFrames = 120;
+    // Picture sizes grow in steps, so a small change of size reuses the texture it has.
+    private const int SizeStep = 32;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>What the cache knows about one element.</summary>
+    internal sealed class Entry
+    {
+        public UiLook Look;
+        public int Settled;
+        public bool HasPicture;
+        public UiLook PictureLook;
+        public RenderTexture2D Target;
+        public int X, Y, W, H;
+        public int LastFrame;
+        public int Redraws;
+    }
+
+    private static readonly Dictionary<UiElement, Entry> entries = new();
+    private static int frame;
+    private static bool premultiplied;
+
+    /// <summary>Switched off by RAMPRUSH_UI_CACHE=0, to compare against the direct drawing.</summary>
+    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable("RAMPRUSH_UI_CACHE") != "0";
+
+    /// <summary>Pictures made since start (a redrawn look counts again): for tests and the profile.</summary>
+    public static int PicturesDrawn { get; private set; }
+
+    public static int Count => entries.Count;
+
+    /// <summary>Call at the start of each frame's overlay drawing.</summary>
+    public static void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (element, e) in entries)
+        {
+            if (frame - e.LastFrame <= IdleFrames) continue;
+            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+            entries.Remove(element);
+        }
+    }
+
+    /// <summary>Call after the last overlay element: later drawing expects the usual blending.</summary>
+    public static void EndFrame() => UseStraightAlpha();
+
+    /// <summary>
+    /// Notes this frame's look of <paramref name="element"/> and tells whether it has settled:
+    /// then its picture is ready (made now if the look is new) and <see cref="Blit"/> draws it;
+    /// otherwise the caller draws the element directly.
+    /// </summary>
+    public static bool Settled(UiElement element, in UiLook look, out Entry entry)
+    {
+        if (!entries.TryGetValue(element, out entry!)) { entry = new Entry(); entries[element] = entry; }
+        entry.LastFrame = frame;
+        if (!Enabled) return false;
+        if (!entry.Look.Equals(look)) { entry.Look = look; entry.Settled = 0; return false; }
+        return ++entry.Settled >= SettleFrames;
+    }
+
+    public static bool NeedsPicture(Entry e) => !e.HasPicture || !e.PictureLook.Equals(e.Look);
+
+    /// <summary>
+    /// Starts drawing <paramref name="e"/>'s picture covering window pixels from (x, y), w by h;
+    /// the caller draws the element shifted by (−x, −y) and then calls <see cref="EndPicture"/>.
+    /// </summary>
+    public static void BeginPicture(Entry e, int x, int y, int w, int h)
+    {
+        w = Math.Max(1, w); h = Math.Max(1, h);
+        int tw = (w + SizeStep - 1) / SizeStep * SizeStep, th = (h + SizeStep - 1) / SizeStep * SizeStep;
+        if (e.Target.Id == 0 || e.Target.Texture.Width < w || e.Target.Texture.Height < h
+            || e.Target.Texture.Width > 2 * tw || e.Target.Texture.Height > 2 * th)
+        {
+            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+            e.Target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
+        }
+        e.X = x; e.Y = y; e.W = w; e.H = h;
+        Raylib.BeginTextureMode(e.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as on screen; coverage adds up as one layer over another, so the picture
+        // ends up premultiplied by its own opacity.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        premultiplied = false;
+    }
+
+    public static void EndPicture(Entry e)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        e.HasPicture = true;
+        e.PictureLook = e.Look;
+        e.Redraws++;
+        PicturesDrawn++;
+    }
+
+    /// <summary>Copies the picture to where it was drawn from, one texture pixel to one window pixel.</summary>
+    public static void Blit(Entry e)
+    {
+        if (!premultiplied)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            premultiplied = true;
+        }
+        // A render texture's rows run bottom-up: the picture sits at the top of the texture's rows.
+        var source = new Rectangle(0, e.Target.Texture.Height - e.H, e.W, -e.H);
+        Raylib.DrawTexturePro(e.Target.Texture, source, new Rectangle(e.X, e.Y, e.W, e.H), default, 0, Color.White);
+    }
+
+    /// <summary>Back to the usual blending, for an element drawn directly after a picture.</summary>
+    public static void UseStraightAlpha()
+    {
+        if (!premultiplied) return;
+        Raylib.EndBlendMode();
+        premultiplied = false;
+    }
+
+    public static void Clear()
+    {
+        foreach (var e in entries.Values)
+            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+        entries.Clear();
+        premultiplied = false;
+    }
+}
