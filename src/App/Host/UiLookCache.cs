@@ -108,6 +108,8 @@ internal static class UiLookCache
             Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
         }
         e.X = x; e.Y = y; e.W = w; e.H = h;
+        // The element draws with the usual shader, not the copying one.
+        UseStraightAlpha();
         Raylib.BeginTextureMode(e.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on screen; coverage adds up as one layer over another, so the picture
@@ -127,17 +129,58 @@ internal static class UiLookCache
         PicturesDrawn++;
     }
 
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The picture's pixels as they are: no tint to multiply by, which the software GL copies fastest.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    private static Shader copyShader;
+    private static bool copyShaderLoaded;
+
     /// <summary>Copies the picture to where it was drawn from, one texture pixel to one window pixel.</summary>
     public static void Blit(Entry e)
     {
         if (!premultiplied)
         {
+            if (!copyShaderLoaded)
+            {
+                copyShader = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+                copyShaderLoaded = true;
+            }
+            if (copyShader.Id != 0) Raylib.BeginShaderMode(copyShader);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
         }
+        Copy(e, 0, 0, e.W, e.H);
+    }
+
+    /// <summary>Copies the part of the picture from (x, y), w by h, in picture pixels.</summary>
+    private static void Copy(Entry e, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
         // A render texture's rows run bottom-up: the picture sits at the top of the texture's rows.
-        var source = new Rectangle(0, e.Target.Texture.Height - e.H, e.W, -e.H);
-        Raylib.DrawTexturePro(e.Target.Texture, source, new Rectangle(e.X, e.Y, e.W, e.H), default, 0, Color.White);
+        var source = new Rectangle(x, e.Target.Texture.Height - y - h, w, -h);
+        Raylib.DrawTexturePro(e.Target.Texture, source, new Rectangle(e.X + x, e.Y + y, w, h), default, 0, Color.White);
     }
 
     /// <summary>Back to the usual blending, for an element drawn directly after a picture.</summary>
@@ -145,6 +188,7 @@ internal static class UiLookCache
     {
         if (!premultiplied) return;
         Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
         premultiplied = false;
     }
 

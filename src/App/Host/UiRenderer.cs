@@ -342,11 +342,11 @@ public static unsafe class UiRenderer
             case UiLabel l:
             {
                 var (at, m, size) = Place(l, ToScreen(l.Box), l.DrawScale);
-                // Glyph pictures carry a little padding round their shapes.
-                var pad = MathF.Ceiling(size * 0.1f) + 2;
+                // Each glyph's quad carries the atlas's padding round its shape.
+                var pad = MathF.Ceiling(size * GlyphPadding / FontSize) + 1;
                 var lines = 1;
                 foreach (var ch in l.Text) if (ch == '\n') lines++;
-                var h = MathF.Max(m.Y, lines * size * 1.15f + size * 0.3f) + (l.Shadow ? MathF.Max(1, size * 0.06f) : 0);
+                var h = MathF.Max(m.Y, (lines - 1) * (int)(size * 1.15f) + size) + (l.Shadow ? MathF.Max(1, size * 0.06f) : 0);
                 return new Rectangle(at.X - pad, at.Y - pad, m.X + 2 * pad, h + 2 * pad);
             }
             case UiImage img:
