@@ -31,7 +31,7 @@ internal static class UiLookCache
     // Pictures of elements not drawn for this many frames go (a closed screen, a scene left behind).
     private const int IdleFrames = 120;
     // Picture sizes grow in steps, so a small change of size reuses the texture it has.
-    private const int SizeStep = 32;
+    private const int SizeStep = 16;
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
@@ -104,7 +104,7 @@ internal static class UiLookCache
             || e.Target.Texture.Width > 2 * tw || e.Target.Texture.Height > 2 * th)
         {
             if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
-            e.Target = Raylib.LoadRenderTexture(tw, th);
+            e.Target = LoadTarget(tw, th);
             Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
         }
         e.X = x; e.Y = y; e.W = w; e.H = h;
@@ -117,6 +117,29 @@ internal static class UiLookCache
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         premultiplied = false;
+    }
+
+    /// <summary>
+    /// A picture to draw into: colour only, since the overlays never test depth (the window
+    /// library's own render texture adds a depth buffer as large again).
+    /// </summary>
+    private static unsafe RenderTexture2D LoadTarget(int w, int h)
+    {
+        var t = default(RenderTexture2D);
+        t.Id = Rlgl.LoadFramebuffer();
+        if (t.Id == 0) return Raylib.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return t;
+        Raylib.UnloadRenderTexture(t);
+        return Raylib.LoadRenderTexture(w, h);
     }
 
     public static void EndPicture(Entry e)
