@@ -32,6 +32,13 @@ internal static class UiLookCache
     private const int IdleFrames = 120;
     // Picture sizes grow in steps, so a small change of size reuses the texture it has.
     private const int SizeStep = 16;
+    // A screen that opens makes its pictures over a few frames, not all in its first one.
+    private const int PicturesPerFrame = 6;
+    // A backdrop over much of the screen is left to draw directly: its picture would hold
+    // megabytes for the little its few triangles cost.
+    private const int LargestPicture = 250_000;
+    // All pictures together, in pixels of four bytes: what a menu screen or two needs.
+    private const long PixelBudget = 2_000_000;
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
@@ -49,7 +56,8 @@ internal static class UiLookCache
     }
 
     private static readonly Dictionary<UiElement, Entry> entries = new();
-    private static int frame;
+    private static int frame, picturesThisFrame;
+    private static long pixelsHeld;
     private static bool premultiplied;
 
     /// <summary>Switched off by RAMPRUSH_UI_CACHE=0, to compare against the direct drawing.</summary>
@@ -58,17 +66,17 @@ internal static class UiLookCache
     /// <summary>Pictures made since start (a redrawn look counts again): for tests and the profile.</summary>
     public static int PicturesDrawn { get; private set; }
 
-    public static int Count => entries.Count;
 
     /// <summary>Call at the start of each frame's overlay drawing.</summary>
     public static void BeginFrame()
     {
         frame++;
+        picturesThisFrame = 0;
         if (frame % 60 != 0) return;
         foreach (var (element, e) in entries)
         {
             if (frame - e.LastFrame <= IdleFrames) continue;
-            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+            Unload(e);
             entries.Remove(element);
         }
     }
@@ -95,18 +103,25 @@ internal static class UiLookCache
     /// <summary>
     /// Starts drawing <paramref name="e"/>'s picture covering window pixels from (x, y), w by h;
     /// the caller draws the element shifted by (−x, −y) and then calls <see cref="EndPicture"/>.
+    /// False, and nothing started, where the picture is too large or must wait for a later frame
+    /// or for room: the caller draws the element directly meanwhile.
     /// </summary>
-    public static void BeginPicture(Entry e, int x, int y, int w, int h)
+    public static bool TryBeginPicture(Entry e, int x, int y, int w, int h)
     {
         w = Math.Max(1, w); h = Math.Max(1, h);
+        if (picturesThisFrame >= PicturesPerFrame || (long)w * h > LargestPicture) return false;
         int tw = (w + SizeStep - 1) / SizeStep * SizeStep, th = (h + SizeStep - 1) / SizeStep * SizeStep;
         if (e.Target.Id == 0 || e.Target.Texture.Width < w || e.Target.Texture.Height < h
             || e.Target.Texture.Width > 2 * tw || e.Target.Texture.Height > 2 * th)
         {
-            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+            long held = e.Target.Id != 0 ? (long)e.Target.Texture.Width * e.Target.Texture.Height : 0;
+            if (pixelsHeld - held + (long)tw * th > PixelBudget) return false;
+            Unload(e);
             e.Target = LoadTarget(tw, th);
+            pixelsHeld += (long)e.Target.Texture.Width * e.Target.Texture.Height;
             Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
         }
+        picturesThisFrame++;
         e.X = x; e.Y = y; e.W = w; e.H = h;
         // The element draws with the usual shader, not the copying one.
         UseStraightAlpha();
@@ -117,6 +132,16 @@ internal static class UiLookCache
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         premultiplied = false;
+        return true;
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (e.Target.Id == 0) return;
+        pixelsHeld -= (long)e.Target.Texture.Width * e.Target.Texture.Height;
+        Raylib.UnloadRenderTexture(e.Target);
+        e.Target = default;
+        e.HasPicture = false;
     }
 
     /// <summary>
@@ -217,9 +242,9 @@ internal static class UiLookCache
 
     public static void Clear()
     {
-        foreach (var e in entries.Values)
-            if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+        foreach (var e in entries.Values) Unload(e);
         entries.Clear();
+        pixelsHeld = 0;
         premultiplied = false;
     }
 }

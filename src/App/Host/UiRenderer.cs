@@ -243,7 +243,12 @@ public static unsafe class UiRenderer
                 var b = PictureBounds(element);
                 int x0 = (int)MathF.Floor(b.X), y0 = (int)MathF.Floor(b.Y);
                 int x1 = (int)MathF.Ceiling(b.X + b.Width), y1 = (int)MathF.Ceiling(b.Y + b.Height);
-                UiLookCache.BeginPicture(entry, x0, y0, x1 - x0, y1 - y0);
+                if (!UiLookCache.TryBeginPicture(entry, x0, y0, x1 - x0, y1 - y0))
+                {
+                    UiLookCache.UseStraightAlpha();
+                    DrawDirect(element);
+                    return;
+                }
                 // Whole-pixel shifts keep every edge's place within its pixel, so the picture
                 // holds exactly the pixels the element draws on screen.
                 offsetX -= x0; offsetY -= y0; pictureX = x0; pictureY = y0;
