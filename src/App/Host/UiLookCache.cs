@@ -26,8 +26,8 @@ internal readonly record struct UiLook(
 /// </summary>
 internal static class UiLookCache
 {
-    /// <summary>Frames a look must hold before it is worth a picture.</summary>
-    internal const int SettleFrames = 4;
+    // Frames a look must hold before it is worth a picture.
+    private const int SettleFrames = 4;
     // Pictures of elements not drawn for this many frames go (a closed screen, a scene left behind).
     private const int IdleFrames = 120;
     // Picture sizes grow in steps, so a small change of size reuses the texture it has.
@@ -52,7 +52,6 @@ internal static class UiLookCache
         public RenderTexture2D Target;
         public int X, Y, W, H;
         public int LastFrame;
-        public int Redraws;
     }
 
     private static readonly Dictionary<UiElement, Entry> entries = new();
@@ -60,12 +59,8 @@ internal static class UiLookCache
     private static long pixelsHeld;
     private static bool premultiplied;
 
-    /// <summary>Switched off by RAMPRUSH_UI_CACHE=0, to compare against the direct drawing.</summary>
-    public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable("RAMPRUSH_UI_CACHE") != "0";
-
-    /// <summary>Pictures made since start (a redrawn look counts again): for tests and the profile.</summary>
-    public static int PicturesDrawn { get; private set; }
-
+    // RAMPRUSH_UI_CACHE=0 draws every element directly, to compare against.
+    private static readonly bool Enabled = Environment.GetEnvironmentVariable("RAMPRUSH_UI_CACHE") != "0";
 
     /// <summary>Call at the start of each frame's overlay drawing.</summary>
     public static void BeginFrame()
@@ -95,7 +90,8 @@ internal static class UiLookCache
         entry.LastFrame = frame;
         if (!Enabled) return false;
         if (!entry.Look.Equals(look)) { entry.Look = look; entry.Settled = 0; return false; }
-        return ++entry.Settled >= SettleFrames;
+        if (entry.Settled < SettleFrames) entry.Settled++;
+        return entry.Settled >= SettleFrames;
     }
 
     public static bool NeedsPicture(Entry e) => !e.HasPicture || !e.PictureLook.Equals(e.Look);
@@ -173,8 +169,6 @@ internal static class UiLookCache
         Raylib.EndTextureMode();
         e.HasPicture = true;
         e.PictureLook = e.Look;
-        e.Redraws++;
-        PicturesDrawn++;
     }
 
     private const string CopyVertex = """
@@ -219,16 +213,9 @@ internal static class UiLookCache
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
         }
-        Copy(e, 0, 0, e.W, e.H);
-    }
-
-    /// <summary>Copies the part of the picture from (x, y), w by h, in picture pixels.</summary>
-    private static void Copy(Entry e, int x, int y, int w, int h)
-    {
-        if (w <= 0 || h <= 0) return;
         // A render texture's rows run bottom-up: the picture sits at the top of the texture's rows.
-        var source = new Rectangle(x, e.Target.Texture.Height - y - h, w, -h);
-        Raylib.DrawTexturePro(e.Target.Texture, source, new Rectangle(e.X + x, e.Y + y, w, h), default, 0, Color.White);
+        var source = new Rectangle(0, e.Target.Texture.Height - e.H, e.W, -e.H);
+        Raylib.DrawTexturePro(e.Target.Texture, source, new Rectangle(e.X, e.Y, e.W, e.H), default, 0, Color.White);
     }
 
     /// <summary>Back to the usual blending, for an element drawn directly after a picture.</summary>
@@ -245,6 +232,9 @@ internal static class UiLookCache
         foreach (var e in entries.Values) Unload(e);
         entries.Clear();
         pixelsHeld = 0;
+        if (copyShader.Id != 0) Raylib.UnloadShader(copyShader);
+        copyShader = default;
+        copyShaderLoaded = false;
         premultiplied = false;
     }
 }

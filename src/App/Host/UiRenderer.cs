@@ -11,7 +11,8 @@ namespace RampRush.App.Host;
 /// Draws the overlays over the 3D view: the reference space fitted into the window with one
 /// uniform scale, centred (the spare margin shows the 3D view), rounded panels, one button look
 /// with hover, pressed, disabled and focus looks, text in the TrueType font the game ships in
-/// content/fonts (so it reads the same on every desktop; Raylib's own only if that is missing), gauges and the game's icons. Allocates nothing per frame once the
+/// content/fonts (so it reads the same on every desktop; Raylib's own only if that is missing), gauges and the game's icons. An element whose
+/// look has settled is copied from its picture (<see cref="UiLookCache"/>). Allocates nothing per frame once the
 /// texts on screen have been seen.
 /// </summary>
 public static unsafe class UiRenderer
