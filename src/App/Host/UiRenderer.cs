@@ -11,7 +11,8 @@ namespace RampRush.App.Host;
 /// Draws the overlays over the 3D view: the reference space fitted into the window with one
 /// uniform scale, centred (the spare margin shows the 3D view), rounded panels, one button look
 /// with hover, pressed, disabled and focus looks, text in the TrueType font the game ships in
-/// content/fonts (so it reads the same on every desktop; Raylib's own only if that is missing), gauges and the game's icons. Allocates nothing per frame once the
+/// content/fonts (so it reads the same on every desktop; Raylib's own only if that is missing), gauges and the game's icons. An element whose
+/// look has settled is copied from its picture (<see cref="UiLookCache"/>). Allocates nothing per frame once the
 /// texts on screen have been seen.
 /// </summary>
 public static unsafe class UiRenderer
@@ -20,6 +21,8 @@ public static unsafe class UiRenderer
     private static bool ownFonts, ready;
     private static float scale = 1f, offsetX, offsetY;
     private static int windowW, windowH;
+    // Where the picture being drawn sits in the window (0, 0 when drawing straight to the window).
+    private static int pictureX, pictureY;
     private static readonly Dictionary<UiLabel, TextCache> texts = new();
 
     private sealed class TextCache { public string Text = ""; public byte[] Utf8 = new byte[64]; }
@@ -208,6 +211,7 @@ public static unsafe class UiRenderer
             Raylib.UnloadFont(regular);
         }
         texts.Clear();
+        UiLookCache.Clear();
         ready = false;
     }
 
@@ -223,19 +227,141 @@ public static unsafe class UiRenderer
         if (windowWidth > 0 && windowHeight > 0) UiSpace.WindowAspect = (float)windowWidth / windowHeight;
         UiSystem.Layout();
         var list = UiSystem.DrawList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            switch (list[i])
-            {
-                case UiPanel p: DrawPanel(p); break;
-                case UiImage img: DrawImage(img); break;
-                case UiButton b: DrawButton(b); break;
-                case UiSlider s: DrawSlider(s); break;
-                case UiLabel l: DrawLabel(l); break;
-            }
-        }
+        UiLookCache.BeginFrame();
+        for (int i = 0; i < list.Count; i++) DrawElement(list[i]);
+        UiLookCache.EndFrame();
         DrawTooltip(list);
         if (texts.Count > 1024) texts.Clear();
+    }
+
+    /// <summary>An element from its settled picture where it has one, else drawn directly.</summary>
+    private static void DrawElement(UiElement element)
+    {
+        if (LookOf(element, out var look) && UiLookCache.Settled(element, look, out var entry))
+        {
+            if (UiLookCache.NeedsPicture(entry))
+            {
+                var b = PictureBounds(element);
+                int x0 = (int)MathF.Floor(b.X), y0 = (int)MathF.Floor(b.Y);
+                int x1 = (int)MathF.Ceiling(b.X + b.Width), y1 = (int)MathF.Ceiling(b.Y + b.Height);
+                if (!UiLookCache.TryBeginPicture(entry, x0, y0, x1 - x0, y1 - y0))
+                {
+                    UiLookCache.UseStraightAlpha();
+                    DrawDirect(element);
+                    return;
+                }
+                // Whole-pixel shifts keep every edge's place within its pixel, so the picture
+                // holds exactly the pixels the element draws on screen.
+                offsetX -= x0; offsetY -= y0; pictureX = x0; pictureY = y0;
+                DrawDirect(element);
+                offsetX += x0; offsetY += y0; pictureX = pictureY = 0;
+                UiLookCache.EndPicture(entry);
+            }
+            UiLookCache.Blit(entry);
+            return;
+        }
+        UiLookCache.UseStraightAlpha();
+        DrawDirect(element);
+    }
+
+    private static void DrawDirect(UiElement element)
+    {
+        switch (element)
+        {
+            case UiPanel p: DrawPanel(p); break;
+            case UiImage img: DrawImage(img); break;
+            case UiButton b: DrawButton(b); break;
+            case UiSlider s: DrawSlider(s); break;
+            case UiLabel l: DrawLabel(l); break;
+        }
+    }
+
+    /// <summary>
+    /// This frame's look of an element that a picture can stand in for; false for those drawn as
+    /// one plain quad anyway (a square plate, a backdrop) or moving by nature (a bounce).
+    /// </summary>
+    private static bool LookOf(UiElement element, out UiLook look)
+    {
+        look = default;
+        switch (element)
+        {
+            case UiPanel p:
+            {
+                if (p.CornerRadius <= 0 && p.BorderWidth <= 0 || p.Color.A == 0 && p.BorderColor.A == 0) return false;
+                var r = ToScreen(p.Box);
+                look = new UiLook(1, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(p.Color), UiLook.Pack(p.BorderColor), 0,
+                    p.CornerRadius, p.BorderWidth, 0, null);
+                return true;
+            }
+            case UiButton b:
+            {
+                if (b.Bounce > 0) return false;
+                var r = ToScreen(b.Box);
+                int flags = (b.Interactable ? 1 : 0) | (b.Held ? 2 : 0) | (b.ShowPressed ? 4 : 0) | (b.Hovered ? 8 : 0)
+                    | (b.Compact ? 16 : 0) | (b.Focused && UiSystem.KeyboardMode ? 32 : 0) | (b.Color.HasValue ? 64 : 0)
+                    | (b.Icon != UiIcon.None && b.Owner.FindChild("Text") is { ActiveSelf: true } ? 128 : 0)
+                    | (int)b.Style << 8 | (int)b.Icon << 16;
+                look = new UiLook(2, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(StyleColor(b)), UiLook.Pack(b.Color ?? default), 0,
+                    b.CornerRadius, 0, flags, null);
+                return true;
+            }
+            case UiLabel l:
+            {
+                if (string.IsNullOrEmpty(l.Text)) return false;
+                var r = ToScreen(l.Box);
+                int flags = (l.Bold ? 1 : 0) | (l.Shadow ? 2 : 0) | (int)l.Align << 4 | (int)l.VerticalAlign << 8;
+                look = new UiLook(3, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(l.Color), 0, 0, l.FontSize, l.DrawScale, flags, l.Text);
+                return true;
+            }
+            case UiImage img:
+            {
+                var r = ToScreen(img.Box);
+                look = new UiLook(4, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(img.Color), UiLook.Pack(img.TrackColor), 0,
+                    img.CornerRadius, img.FillAmount, (int)img.FillMethod | (int)img.Icon << 8, null);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The window pixels an element can touch: its box and what its drawing puts outside it.</summary>
+    private static Rectangle PictureBounds(UiElement element)
+    {
+        switch (element)
+        {
+            case UiPanel p:
+            {
+                var r = ToScreen(p.Box);
+                // An outline lies outside the plate; the drop shadow below it.
+                var t = p.BorderWidth > 0 ? p.BorderWidth * scale : 0;
+                var drop = p.CornerRadius > 0 && p.Color.A > 200 ? 6 * scale : 0;
+                var g = Grow(r, t + 2);
+                return g with { Height = g.Height + drop };
+            }
+            case UiButton b:
+            {
+                var r = ToScreen(b.Box);
+                var t = b.Style == UiButtonStyle.Touch ? (b.Compact ? 2 : 3) * scale : 0;
+                if (b.Focused && UiSystem.KeyboardMode) t = MathF.Max(t, 9 * scale);
+                return Grow(r, t + 2);
+            }
+            case UiLabel l:
+            {
+                var (at, m, size) = Place(l, ToScreen(l.Box), l.DrawScale);
+                // Each glyph's quad carries the atlas's padding round its shape.
+                var pad = MathF.Ceiling(size * GlyphPadding / FontSize) + 1;
+                var lines = 1;
+                foreach (var ch in l.Text) if (ch == '\n') lines++;
+                var h = MathF.Max(m.Y, (lines - 1) * (int)(size * 1.15f) + size) + (l.Shadow ? MathF.Max(1, size * 0.06f) : 0);
+                return new Rectangle(at.X - pad, at.Y - pad, m.X + 2 * pad, h + 2 * pad);
+            }
+            case UiImage img:
+            {
+                var r = ToScreen(img.Box);
+                return Grow(r, MathF.Ceiling(MathF.Min(r.Width, r.Height) * 0.1f) + 2);
+            }
+        }
+        return default;
     }
 
     private static readonly UiLabel tooltipLabel = new() { FontSize = 20, Bold = true, Color = UiPalette.Text };
@@ -455,22 +581,34 @@ public static unsafe class UiRenderer
     private static void DrawLabel(UiLabel l, Rectangle r, float drawScale)
     {
         if (string.IsNullOrEmpty(l.Text)) return;
-        var utf8 = Bytes(l);
-        var font = l.Bold ? bold : regular;
-        var size = l.FontSize * scale * drawScale;
+        var (at, _, size) = Place(l, r, drawScale);
         if (size < 1) return;
+        var font = l.Bold ? bold : regular;
         var spacing = size * 0.02f;
-        fixed (byte* p = utf8)
+        fixed (byte* p = Bytes(l))
         {
             var text = (sbyte*)p;
-            Raylib.SetTextLineSpacing((int)(size * 1.15f));
-            var m = Raylib.MeasureTextEx(font, text, size, spacing);
-            var x = l.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width - m.X, _ => r.X + (r.Width - m.X) / 2 };
-            var y = l.VerticalAlign switch { VerticalAlign.Top => r.Y, VerticalAlign.Bottom => r.Y + r.Height - m.Y, _ => r.Y + (r.Height - m.Y) / 2 };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (l.Shadow) Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1, size * 0.06f)), size, spacing, C(UiPalette.Shadow));
             Raylib.DrawTextEx(font, text, at, size, spacing, C(l.Color));
         }
+    }
+
+    /// <summary>Where a label's text starts (on a whole pixel), its measured size and its size in window pixels.</summary>
+    private static (Vector2 At, Vector2 Size, float FontPx) Place(UiLabel l, Rectangle r, float drawScale)
+    {
+        var size = l.FontSize * scale * drawScale;
+        if (size < 1) return (default, default, size);
+        var font = l.Bold ? bold : regular;
+        Vector2 m;
+        fixed (byte* p = Bytes(l))
+        {
+            Raylib.SetTextLineSpacing((int)(size * 1.15f));
+            m = Raylib.MeasureTextEx(font, (sbyte*)p, size, size * 0.02f);
+        }
+        var x = l.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width - m.X, _ => r.X + (r.Width - m.X) / 2 };
+        var y = l.VerticalAlign switch { VerticalAlign.Top => r.Y, VerticalAlign.Bottom => r.Y + r.Height - m.Y, _ => r.Y + (r.Height - m.Y) / 2 };
+        // Rounded where the window's pixels are, so a picture's text lands as the screen's would.
+        return (new Vector2(MathF.Round(x + pictureX) - pictureX, MathF.Round(y + pictureY) - pictureY), m, size);
     }
 
     /// <summary>Zero-terminated UTF-8 text in the regular face at a size in window pixels (the host's own read-outs).</summary>
