@@ -37,8 +37,9 @@ internal static class UiLookCache
     // A backdrop over much of the screen is left to draw directly: its picture would hold
     // megabytes for the little its few triangles cost.
     private const int LargestPicture = 250_000;
-    // All pictures together, in pixels of four bytes: what a menu screen or two needs.
-    private const long PixelBudget = 2_000_000;
+    // All pictures together, in pixels of four bytes: the driving HUD takes about half; a crowded menu
+    // keeps drawing its last elements directly rather than hold more memory.
+    private const long PixelBudget = 1_000_000;
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
