@@ -54,13 +54,14 @@ public static class Program
         if (argv.Length > 0 && argv[0] == Game.Workshop.WorkshopProof.Command) return Game.Workshop.WorkshopProof.RunCommand(argv[1..], Console.Out);
         StartupTimeline.Mark("main");
         var args = CommandLine.Parse(argv);
-        // Not for a level sweep: its workers start side by side and would all write the one list.
-        if (!args.VerifyLevels) JitStartupProfile.Start(args.Headless);
         if (args.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return ExitCode.Ok;
         }
+        // Not for a level sweep, whose workers start side by side and would all write the one list,
+        // nor for --help, whose short list would stand in for a whole launch's.
+        if (!args.VerifyLevels) JitStartupProfile.Start(args.Headless);
 
         // Everything that can make the launch fail is checked before the first log line or window.
         var script = args.Script == null ? null : LoadScript(args.Script);
