@@ -87,9 +87,10 @@ internal static class UiLookCache
     /// </summary>
     public static bool Settled(UiElement element, in UiLook look, out Entry entry)
     {
+        entry = null!;
+        if (!Enabled) return false;
         if (!entries.TryGetValue(element, out entry!)) { entry = new Entry(); entries[element] = entry; }
         entry.LastFrame = frame;
-        if (!Enabled) return false;
         if (!entry.Look.Equals(look)) { entry.Look = look; entry.Settled = 0; return false; }
         if (entry.Settled < SettleFrames) entry.Settled++;
         return entry.Settled >= SettleFrames;

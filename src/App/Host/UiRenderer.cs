@@ -347,7 +347,7 @@ public static unsafe class UiRenderer
             }
             case UiLabel l:
             {
-                var (at, m, size) = Place(l, ToScreen(l.Box), l.DrawScale);
+                var (at, m, size) = Place(l, Bytes(l), ToScreen(l.Box), l.DrawScale);
                 // Each glyph's quad carries the atlas's padding round its shape.
                 var pad = MathF.Ceiling(size * GlyphPadding / FontSize) + 1;
                 var lines = 1;
@@ -581,11 +581,12 @@ public static unsafe class UiRenderer
     private static void DrawLabel(UiLabel l, Rectangle r, float drawScale)
     {
         if (string.IsNullOrEmpty(l.Text)) return;
-        var (at, _, size) = Place(l, r, drawScale);
+        var utf8 = Bytes(l);
+        var (at, _, size) = Place(l, utf8, r, drawScale);
         if (size < 1) return;
         var font = l.Bold ? bold : regular;
         var spacing = size * 0.02f;
-        fixed (byte* p = Bytes(l))
+        fixed (byte* p = utf8)
         {
             var text = (sbyte*)p;
             if (l.Shadow) Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1, size * 0.06f)), size, spacing, C(UiPalette.Shadow));
@@ -594,13 +595,13 @@ public static unsafe class UiRenderer
     }
 
     /// <summary>Where a label's text starts (on a whole pixel), its measured size and its size in window pixels.</summary>
-    private static (Vector2 At, Vector2 Size, float FontPx) Place(UiLabel l, Rectangle r, float drawScale)
+    private static (Vector2 At, Vector2 Size, float FontPx) Place(UiLabel l, byte[] utf8, Rectangle r, float drawScale)
     {
         var size = l.FontSize * scale * drawScale;
         if (size < 1) return (default, default, size);
         var font = l.Bold ? bold : regular;
         Vector2 m;
-        fixed (byte* p = Bytes(l))
+        fixed (byte* p = utf8)
         {
             Raylib.SetTextLineSpacing((int)(size * 1.15f));
             m = Raylib.MeasureTextEx(font, (sbyte*)p, size, size * 0.02f);
