@@ -67,6 +67,7 @@ public sealed class AppHost : IScriptHost
             FinishRecording();
         }
 
+        if (DrawSplit.Summary() is { } split) PlatformLog.Info(split);
         if (args.Report != null) stats.Write(Path.GetFullPath(args.Report), args.Headless, simulatedSeconds);
         // The failed step was already logged, on the console's error stream too.
         return runner is { Failed: true } ? ExitCode.ScriptStepFailed : ExitCode.Ok;

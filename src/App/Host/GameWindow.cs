@@ -49,6 +49,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
         SceneRenderer.Init();
         StartupTimeline.Mark("scene shaders");
+        DrawSplit.Init();
         UiRenderer.Init();
         StartupTimeline.Mark("fonts");
         PlatformLog.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
@@ -88,14 +89,18 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Draws the frame: the 3D view, then the UI on top; saves the asked-for screenshots of it.</summary>
     public DrawResult Draw(IReadOnlyList<string> screenshots)
     {
+        DrawSplit.Frame();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var stats = FrameStats.Current;
         if (stats is { Frames: > 0 }) renderScale.Observe(stats.LastWorkMs);
         FrameOverlay.Sample(stats, renderScale.Value);
         Raylib.BeginDrawing();
         DrawView(w, h);
-        SceneOverlay.Draw(w, h);
-        UiRenderer.Draw(w, h);
+        if (!DrawSplit.LeavesOut(DrawPiece.Overlays))
+        {
+            SceneOverlay.Draw(w, h);
+            UiRenderer.Draw(w, h);
+        }
         if (DeviceServices.BusyIndicatorShown) DrawBusyIndicator(w, h);
         FrameOverlay.Draw(w, h);
 

@@ -127,13 +127,14 @@ public static class SceneRenderer
         // Solid faces need no blending: skipping it saves a read of every pixel they cover.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        foreach (var d in opaque) DrawOne(d.Renderer, d.Mesh, d.World);
-        DrawSky(top, horizon);
+        bool meshes = !DrawSplit.LeavesOut(DrawPiece.Meshes);
+        if (meshes) foreach (var d in opaque) DrawOne(d.Renderer, d.Mesh, d.World);
+        if (!DrawSplit.LeavesOut(DrawPiece.Sky)) DrawSky(top, horizon);
         Rlgl.EnableColorBlend();
 
         // See-through things last, farthest first, so what is behind them is already there.
         blended.Sort(static (a, b) => b.Key.CompareTo(a.Key));
-        foreach (var d in blended) DrawOne(d.Renderer, d.Mesh, d.World);
+        if (meshes) foreach (var d in blended) DrawOne(d.Renderer, d.Mesh, d.World);
 
         DrawShadows(alpha);
         DrawParticles(forward, up);

@@ -257,7 +257,7 @@ public static unsafe class UiRenderer
                 offsetX += x0; offsetY += y0; pictureX = pictureY = 0;
                 UiLookCache.EndPicture(entry);
             }
-            UiLookCache.Blit(entry);
+            if (!DrawSplit.LeavesOut(DrawPiece.Pictures)) UiLookCache.Blit(entry);
             return;
         }
         UiLookCache.UseStraightAlpha();
