@@ -38,8 +38,8 @@ internal static class DrawSplit
         else PlatformLog.Warning($"{Variable}=\"{name}\" is not a piece of the drawing (sky, meshes, overlays, pictures); everything is drawn");
     }
 
-    /// <summary>Whether this frame leaves <paramref name="p"/> out.</summary>
-    public static bool LeavesOut(DrawPiece p) => leftOut && p == piece && piece != DrawPiece.None;
+    /// <summary>Whether this frame leaves <paramref name="p"/> out (never without a piece asked for: only then do frames flip).</summary>
+    public static bool LeavesOut(DrawPiece p) => leftOut && p == piece;
 
     /// <summary>Call at the start of each drawn frame.</summary>
     public static void Frame()

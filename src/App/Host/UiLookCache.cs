@@ -10,7 +10,7 @@ namespace RampRush.App.Host;
 /// </summary>
 internal readonly record struct UiLook(
     int Kind, float X, float Y, float W, float H, float Scale,
-    uint C1, uint C2, uint C3, float F1, float F2, int Flags, string? Text)
+    uint C1, uint C2, float F1, float F2, int Flags, string? Text)
 {
     public static uint Pack(UiColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 }

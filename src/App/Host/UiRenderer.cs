@@ -289,7 +289,7 @@ public static unsafe class UiRenderer
             {
                 if (p.CornerRadius <= 0 && p.BorderWidth <= 0 || p.Color.A == 0 && p.BorderColor.A == 0) return false;
                 var r = ToScreen(p.Box);
-                look = new UiLook(1, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(p.Color), UiLook.Pack(p.BorderColor), 0,
+                look = new UiLook(1, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(p.Color), UiLook.Pack(p.BorderColor),
                     p.CornerRadius, p.BorderWidth, 0, null);
                 return true;
             }
@@ -301,7 +301,7 @@ public static unsafe class UiRenderer
                     | (b.Compact ? 16 : 0) | (b.Focused && UiSystem.KeyboardMode ? 32 : 0) | (b.Color.HasValue ? 64 : 0)
                     | (b.Icon != UiIcon.None && b.Owner.FindChild("Text") is { ActiveSelf: true } ? 128 : 0)
                     | (int)b.Style << 8 | (int)b.Icon << 16;
-                look = new UiLook(2, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(StyleColor(b)), UiLook.Pack(b.Color ?? default), 0,
+                look = new UiLook(2, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(StyleColor(b)), UiLook.Pack(b.Color ?? default),
                     b.CornerRadius, 0, flags, null);
                 return true;
             }
@@ -310,13 +310,13 @@ public static unsafe class UiRenderer
                 if (string.IsNullOrEmpty(l.Text)) return false;
                 var r = ToScreen(l.Box);
                 int flags = (l.Bold ? 1 : 0) | (l.Shadow ? 2 : 0) | (int)l.Align << 4 | (int)l.VerticalAlign << 8;
-                look = new UiLook(3, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(l.Color), 0, 0, l.FontSize, l.DrawScale, flags, l.Text);
+                look = new UiLook(3, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(l.Color), 0, l.FontSize, l.DrawScale, flags, l.Text);
                 return true;
             }
             case UiImage img:
             {
                 var r = ToScreen(img.Box);
-                look = new UiLook(4, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(img.Color), UiLook.Pack(img.TrackColor), 0,
+                look = new UiLook(4, r.X, r.Y, r.Width, r.Height, scale, UiLook.Pack(img.Color), UiLook.Pack(img.TrackColor),
                     img.CornerRadius, img.FillAmount, (int)img.FillMethod | (int)img.Icon << 8, null);
                 return true;
             }
