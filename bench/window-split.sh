@@ -2,7 +2,7 @@
 # What one piece of the window's drawing costs: the game draws it one second and leaves it out
 # the next (RAMPRUSH_DRAW_SPLIT), and pairs each second's processor time a frame with the next
 # one's, so the machine's changing load falls on both halves of a pair alike.
-# usage: bench/window-split.sh PIECE [SECONDS] [-- game options]   PIECE: sky, meshes, overlays, pictures
+# usage: bench/window-split.sh PIECE [SECONDS] [-- game options]   PIECE: sky, meshes, overlays, pictures, offscreen
 #   default: mode 1 level 1 raced by the built-in driver, 40 s (19 pairs)
 # Builds Release first unless NO_BUILD=1; DLL=path runs another build, GAME=path an executable.
 set -euo pipefail

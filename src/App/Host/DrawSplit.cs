@@ -4,11 +4,12 @@ using RampRush.Engine.Device;
 namespace RampRush.App.Host;
 
 /// <summary>The pieces of the window's drawing a cost measurement can leave out.</summary>
-internal enum DrawPiece { None, Sky, Meshes, Overlays, Pictures }
+internal enum DrawPiece { None, Sky, Meshes, Overlays, Pictures, Offscreen }
 
 /// <summary>
 /// What one piece of the window's drawing costs in processor time. With RAMPRUSH_DRAW_SPLIT set to
-/// sky, meshes, overlays or pictures (the overlays' settled pictures) the piece is drawn for one
+/// sky, meshes, overlays, pictures (the overlays' settled pictures) or offscreen (the frame drawn
+/// off-screen and copied, against drawn straight into the window) the piece is drawn for one
 /// second and left out the next, and each second's processor time a frame over all threads (the
 /// game's and the software rasteriser's) is set against the next one's. Both seconds of a pair
 /// share the machine's state of the moment: on a shared machine that state moves the whole
@@ -35,7 +36,7 @@ internal static class DrawSplit
         var name = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(name)) return;
         if (Enum.TryParse<DrawPiece>(name, ignoreCase: true, out var p) && p != DrawPiece.None && !int.TryParse(name, out _)) piece = p;
-        else PlatformLog.Warning($"{Variable}=\"{name}\" is not a piece of the drawing (sky, meshes, overlays, pictures); everything is drawn");
+        else PlatformLog.Warning($"{Variable}=\"{name}\" is not a piece of the drawing (sky, meshes, overlays, pictures, offscreen); everything is drawn");
     }
 
     /// <summary>Whether this frame leaves <paramref name="p"/> out (never without a piece asked for: only then do frames flip).</summary>

@@ -48,6 +48,7 @@ internal sealed unsafe class GameWindow : IDisposable
         // The host paces frames itself (60 a second), so it can measure each frame's real work.
         Raylib.SetTargetFPS(0);
         SceneRenderer.Init();
+        OffscreenFrame.Init();
         StartupTimeline.Mark("scene shaders");
         DrawSplit.Init();
         UiRenderer.Init();
@@ -103,6 +104,7 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         if (DeviceServices.BusyIndicatorShown) DrawBusyIndicator(w, h);
         FrameOverlay.Draw(w, h);
+        OffscreenFrame.Present();
 
         shots.Clear();
         long shotTicks = 0;
@@ -124,8 +126,9 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The 3D view: straight into the window at full scale, else into a smaller picture that is
-    /// stretched over the window with bilinear filtering.
+    /// The 3D view: at full scale into the window (or, on the software GL, the off-screen frame
+    /// the overlays follow it into), else into a smaller picture that is stretched over the
+    /// window with bilinear filtering.
     /// </summary>
     private void DrawView(int w, int h)
     {
@@ -134,7 +137,9 @@ internal sealed unsafe class GameWindow : IDisposable
         if (s >= RenderScale.Max || (vw >= w && vh >= h))
         {
             ReleaseView();
+            bool offscreen = OffscreenFrame.BeginScene(w, h);
             SceneRenderer.Draw(w, h);
+            if (offscreen) OffscreenFrame.BeginOverlays();
             return;
         }
         if (view.Id == 0 || view.Texture.Width != vw || view.Texture.Height != vh)
@@ -231,6 +236,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (!open) return;
         ReleaseView();
+        OffscreenFrame.Shutdown();
         UiRenderer.Shutdown();
         SceneRenderer.Shutdown();
         Raylib.CloseWindow();

@@ -124,6 +124,7 @@ internal static class UiLookCache
         // The element draws with the usual shader, not the copying one.
         UseStraightAlpha();
         Raylib.BeginTextureMode(e.Target);
+        OffscreenFrame.PictureBegins();
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on screen; coverage adds up as one layer over another, so the picture
         // ends up premultiplied by its own opacity.
@@ -137,7 +138,10 @@ internal static class UiLookCache
     {
         if (e.Target.Id == 0) return;
         pixelsHeld -= (long)e.Target.Texture.Width * e.Target.Texture.Height;
+        // Unloading binds the window's framebuffer: what is queued goes where it was meant to first.
+        Rlgl.DrawRenderBatchActive();
         Raylib.UnloadRenderTexture(e.Target);
+        OffscreenFrame.Rebind();
         e.Target = default;
         e.HasPicture = false;
     }
@@ -148,13 +152,17 @@ internal static class UiLookCache
     /// </summary>
     private static unsafe RenderTexture2D LoadTarget(int w, int h)
     {
+        // Making one binds the window's framebuffer: what is queued goes where it was meant to first.
+        Rlgl.DrawRenderBatchActive();
         var t = default(RenderTexture2D);
         t.Id = Rlgl.LoadFramebuffer();
         if (t.Id == 0) return Raylib.LoadRenderTexture(w, h);
         Rlgl.EnableFramebuffer(t.Id);
+        // In the off-screen frame's byte order where it has one, so the copies go row by row.
+        uint id = OffscreenFrame.NewPictureTexture(w, h);
         t.Texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Id = id != 0 ? id : Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
             Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -169,6 +177,7 @@ internal static class UiLookCache
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        OffscreenFrame.Rebind();
         e.HasPicture = true;
         e.PictureLook = e.Look;
     }
