@@ -126,9 +126,9 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The 3D view: at full scale into the window (or, on the software GL, the off-screen frame
-    /// the overlays follow it into), else into a smaller picture that is stretched over the
-    /// window with bilinear filtering.
+    /// The 3D view: straight into the window at full scale, else into a smaller picture that is
+    /// stretched over the window with bilinear filtering. On the software GL the overlays then go
+    /// on to the off-screen page.
     /// </summary>
     private void DrawView(int w, int h)
     {
@@ -137,9 +137,8 @@ internal sealed unsafe class GameWindow : IDisposable
         if (s >= RenderScale.Max || (vw >= w && vh >= h))
         {
             ReleaseView();
-            bool offscreen = OffscreenFrame.BeginScene(w, h);
             SceneRenderer.Draw(w, h);
-            if (offscreen) OffscreenFrame.BeginOverlays();
+            OffscreenFrame.BeginOverlays(w, h);
             return;
         }
         if (view.Id == 0 || view.Texture.Width != vw || view.Texture.Height != vh)
@@ -157,6 +156,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        OffscreenFrame.BeginOverlays(w, h);
     }
 
     private void ReleaseView()

@@ -5,26 +5,23 @@ using RampRush.Engine.Device;
 namespace RampRush.App.Host;
 
 /// <summary>
-/// On the software GL the frame is drawn off-screen and handed to the window in one copy. The
-/// window's buffer comes with a depth buffer, and into a target that has one the software GL
-/// works out every overlay picture it copies pixel by pixel, reading each through its texture
-/// sampler; into a colour-only target stored in its own byte order it copies them row by row,
-/// several times cheaper. So the 3D view is drawn into a colour page with a depth buffer, the
-/// overlays into the same page without one, and the finished page goes to the window as a plain
-/// copy of rows: the page is drawn upside down, the way the window stores its rows, so the copy
-/// needs no flip. On a real GPU the window is drawn directly, as it always was.
-/// RAMPRUSH_OFFSCREEN=0 draws straight into the window here too, for comparisons.
+/// On the software GL the overlays are drawn off-screen and the frame handed back to the window in
+/// one copy. The window's buffer comes with a depth buffer, and into a target that has one the
+/// software GL works out every overlay picture it copies pixel by pixel, reading each through its
+/// texture sampler; into a colour-only target stored in its own byte order it copies them row by
+/// row, several times cheaper. So once the 3D view is in the window, its pixels are copied on to a
+/// page of the window's size without a depth buffer, the overlays drawn on the page, and the page
+/// copied back. The page is drawn upside down, the way the window stores its rows, so both copies
+/// are plain copies of rows with no flip. On a real GPU the window is drawn directly, as it always
+/// was. RAMPRUSH_OFFSCREEN=0 draws straight into the window here too, for comparisons.
 /// </summary>
 internal static unsafe class OffscreenFrame
 {
     public const string Variable = "RAMPRUSH_OFFSCREEN";
 
     private static bool usable;
-    private static uint colour, depth, sceneTarget, overlayTarget, bound;
+    private static uint colour, page, bound;
     private static int width, height;
-
-    /// <summary>Whether this frame is being drawn into the page (upside down) rather than the window.</summary>
-    public static bool UpsideDown => bound != 0;
 
     /// <summary>Decides once, after the window opened, whether the frame goes off-screen.</summary>
     public static void Init()
@@ -41,23 +38,19 @@ internal static unsafe class OffscreenFrame
     }
 
     /// <summary>
-    /// Starts the frame on the page with its depth buffer, sized to the window; false, with the
-    /// window left bound, where the page is not used or could not be made.
+    /// Moves the frame, with the 3D view drawn in the window, on to the page for the overlays;
+    /// false, with the window left bound, where the page is not used or could not be made.
     /// </summary>
-    public static bool BeginScene(int w, int h)
+    public static bool BeginOverlays(int w, int h)
     {
         // A window whose pixels are not its points (a scaled desktop) keeps the direct path.
         if (!usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
         if (DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
-        if ((width != w || height != h || sceneTarget == 0) && !Make(w, h)) return false;
-        Bind(sceneTarget);
+        if ((width != w || height != h || page == 0) && !Make(w, h)) return false;
+        Rlgl.DrawRenderBatchActive();
+        Copy(from: 0, to: page);
+        Bind(page);
         return true;
-    }
-
-    /// <summary>Moves the frame on to the page without a depth buffer, for the overlays.</summary>
-    public static void BeginOverlays()
-    {
-        if (bound != 0) Bind(overlayTarget);
     }
 
     /// <summary>Call once an element's own picture has been drawn: the frame goes on where it was.</summary>
@@ -77,14 +70,22 @@ internal static unsafe class OffscreenFrame
     {
         if (bound == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, overlayTarget);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        // Flipped as the GL counts rows, which is a straight copy of the rows as both are stored.
-        Gl.BlitFramebuffer(0, height, width, 0, 0, 0, width, height, Gl.ColourBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Copy(from: page, to: 0);
         bound = 0;
         Rlgl.SetCullFace(CullBack);
         SetProjection(flipped: false);
+    }
+
+    /// <summary>
+    /// The whole window's pixels from one target to the other. Flipped as the GL counts rows, which
+    /// between the window and the page is a straight copy of the rows as both are stored.
+    /// </summary>
+    private static void Copy(uint from, uint to)
+    {
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, from);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, to);
+        Gl.BlitFramebuffer(0, height, width, 0, 0, 0, width, height, Gl.ColourBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, to);
     }
 
     /// <summary>
@@ -140,34 +141,24 @@ internal static unsafe class OffscreenFrame
     private static bool Make(int w, int h)
     {
         Release();
-        uint t, d, scene, overlays;
+        uint t, target;
         Gl.GenTextures(1, &t);
         Gl.BindTexture(Gl.Texture2D, t);
         // Unsized, with the rows handed over in the window's byte order: the GL keeps that order,
-        // so the copy to the window is a copy of bytes.
+        // so the copies to and from the window are copies of bytes.
         Gl.TexImage2D(Gl.Texture2D, 0, Gl.Rgba, w, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
         Gl.TexParameteri(Gl.Texture2D, Gl.MinFilter, Gl.Nearest);
         Gl.TexParameteri(Gl.Texture2D, Gl.MagFilter, Gl.Nearest);
         Gl.BindTexture(Gl.Texture2D, 0);
-        Gl.GenRenderbuffers(1, &d);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, d);
-        // Depth and stencil in one word, as the window has: cleared together it is one plain fill.
-        Gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Depth24Stencil8, w, h);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
-        Gl.GenFramebuffers(1, &scene);
-        Gl.BindFramebuffer(Gl.Framebuffer, scene);
+        Gl.GenFramebuffers(1, &target);
+        Gl.BindFramebuffer(Gl.Framebuffer, target);
         Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, t, 0);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthStencilAttachment, Gl.Renderbuffer, d);
         bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
-        Gl.GenFramebuffers(1, &overlays);
-        Gl.BindFramebuffer(Gl.Framebuffer, overlays);
-        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, t, 0);
-        complete &= Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        colour = t; depth = d; sceneTarget = scene; overlayTarget = overlays;
+        colour = t; page = target;
         width = w; height = h;
         if (complete) return true;
-        PlatformLog.Warning($"The off-screen frame ({w}x{h}) could not be made; the window is drawn directly");
+        PlatformLog.Warning($"The off-screen page ({w}x{h}) could not be made; the overlays are drawn in the window");
         Release();
         usable = false;
         return false;
@@ -176,12 +167,10 @@ internal static unsafe class OffscreenFrame
     private static void Release()
     {
         if (bound != 0) { Rlgl.DrawRenderBatchActive(); Gl.BindFramebuffer(Gl.Framebuffer, 0); bound = 0; }
-        uint t = colour, d = depth, scene = sceneTarget, overlays = overlayTarget;
-        if (scene != 0) Gl.DeleteFramebuffers(1, &scene);
-        if (overlays != 0) Gl.DeleteFramebuffers(1, &overlays);
-        if (d != 0) Gl.DeleteRenderbuffers(1, &d);
+        uint t = colour, target = page;
+        if (target != 0) Gl.DeleteFramebuffers(1, &target);
         if (t != 0) Gl.DeleteTextures(1, &t);
-        colour = depth = sceneTarget = overlayTarget = 0;
+        colour = page = 0;
         width = height = 0;
     }
 
@@ -191,9 +180,8 @@ internal static unsafe class OffscreenFrame
         private const string Library = "libGL.so.1";
         public const uint Renderer = 0x1F01, Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401,
             MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803,
-            Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41,
-            ColourAttachment = 0x8CE0, DepthStencilAttachment = 0x821A, Depth24Stencil8 = 0x88F0,
-            FramebufferComplete = 0x8CD5, ColourBit = 0x4000;
+            Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
+            ColourAttachment = 0x8CE0, FramebufferComplete = 0x8CD5, ColourBit = 0x4000;
         public const int Rgba = 0x1908, Nearest = 0x2600, ClampToEdge = 0x812F;
 
         [DllImport(Library, EntryPoint = "glGetString")] public static extern byte* GetString(uint name);
@@ -208,13 +196,7 @@ internal static unsafe class OffscreenFrame
         [DllImport(Library, EntryPoint = "glBindFramebuffer")] public static extern void BindFramebuffer(uint target, uint framebuffer);
         [DllImport(Library, EntryPoint = "glFramebufferTexture2D")]
         public static extern void FramebufferTexture2D(uint target, uint attachment, uint textureTarget, uint texture, int level);
-        [DllImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
-        public static extern void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
         [DllImport(Library, EntryPoint = "glCheckFramebufferStatus")] public static extern uint CheckFramebufferStatus(uint target);
-        [DllImport(Library, EntryPoint = "glGenRenderbuffers")] public static extern void GenRenderbuffers(int n, uint* renderbuffers);
-        [DllImport(Library, EntryPoint = "glDeleteRenderbuffers")] public static extern void DeleteRenderbuffers(int n, uint* renderbuffers);
-        [DllImport(Library, EntryPoint = "glBindRenderbuffer")] public static extern void BindRenderbuffer(uint target, uint renderbuffer);
-        [DllImport(Library, EntryPoint = "glRenderbufferStorage")] public static extern void RenderbufferStorage(uint target, uint format, int w, int h);
         [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
         public static extern void BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, int filter);
     }

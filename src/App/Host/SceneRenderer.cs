@@ -94,12 +94,6 @@ public static class SceneRenderer
         SetLight(camPos, cam);
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 1f, cam.Far));
         Raylib.BeginMode3D(view);
-        if (OffscreenFrame.UpsideDown)
-        {
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.Scalef(1, -1, 1);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-        }
 
         opaque.Clear();
         blended.Clear();
@@ -155,13 +149,12 @@ public static class SceneRenderer
     /// </summary>
     private static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon)
     {
-        // Given straight in screen space, so on an upside-down frame the sky turns over by hand.
-        float up = OffscreenFrame.UpsideDown ? -1f : 1f, horizonY = (1f - 2f * 0.6f) * up;
+        const float HorizonY = 1f - 2f * 0.6f;
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(DrawMode.Quads);
         // Below the horizon line the sky is the horizon colour the view was cleared with: nothing to draw there.
-        SkyVertex(top, -1, up); SkyVertex(horizon, -1, horizonY); SkyVertex(horizon, 1, horizonY); SkyVertex(top, 1, up);
+        SkyVertex(top, -1, 1); SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, 1, HorizonY); SkyVertex(top, 1, 1);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
