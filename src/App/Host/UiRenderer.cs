@@ -94,8 +94,62 @@ public static unsafe class UiRenderer
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        PackTighter(ref atlas, recs, codepoints.Length);
         ToCoverageWithMipmaps(ref atlas);
         return new RasterisedFace { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// The window library sizes its atlas from a generous guess, and at this glyph size it comes out
+    /// twice as large as the glyphs need. They are laid out again on shelves 1024 pixels wide, the
+    /// tallest first, each with its padding around it as before, so the atlas holds the same glyphs
+    /// in about half the memory. An atlas that would not come out smaller is kept as it is.
+    /// </summary>
+    private static void PackTighter(ref Image atlas, Rectangle* recs, int count)
+    {
+        const int Width = 1024, Pad = GlyphPadding;
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || recs == null) return;
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => recs[b].Height.CompareTo(recs[a].Height));
+        var at = new (int X, int Y)[count];
+        int x = 0, y = 0, row = 0;
+        foreach (int i in order)
+        {
+            int bw = (int)recs[i].Width + 2 * Pad, bh = (int)recs[i].Height + 2 * Pad;
+            if (bw > Width) return;
+            if (x + bw > Width) { y += row; x = 0; row = 0; }
+            at[i] = (x, y);
+            x += bw;
+            row = Math.Max(row, bh);
+        }
+        // A height the mipmaps halve evenly for their first few levels.
+        int height = (y + row + 15) / 16 * 16;
+        if ((long)Width * height >= (long)atlas.Width * atlas.Height) return;
+        var packed = (byte*)Raylib.MemAlloc((uint)(Width * height * 2));
+        if (packed == null) return;
+        new Span<byte>(packed, Width * height * 2).Clear();
+        var from = (byte*)atlas.Data;
+        for (int i = 0; i < count; i++)
+        {
+            int sx = (int)recs[i].X - Pad, sy = (int)recs[i].Y - Pad;
+            int bw = (int)recs[i].Width + 2 * Pad, bh = (int)recs[i].Height + 2 * Pad;
+            for (int r = 0; r < bh; r++)
+            {
+                int srcY = sy + r;
+                if (srcY < 0 || srcY >= atlas.Height) continue;
+                int x0 = Math.Max(0, sx), x1 = Math.Min(atlas.Width, sx + bw);
+                if (x1 <= x0) continue;
+                Buffer.MemoryCopy(from + ((long)srcY * atlas.Width + x0) * 2, packed + ((long)(at[i].Y + r) * Width + at[i].X + (x0 - sx)) * 2,
+                    (x1 - x0) * 2, (x1 - x0) * 2);
+            }
+            recs[i].X = at[i].X + Pad;
+            recs[i].Y = at[i].Y + Pad;
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = packed;
+        atlas.Width = Width;
+        atlas.Height = height;
     }
 
     /// <summary>
