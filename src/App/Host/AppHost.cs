@@ -150,6 +150,7 @@ public sealed class AppHost : IScriptHost
         // GL's start; the game's start-up and its first scene are plain data, built meanwhile on a
         // second thread. Until it is done this thread makes only window and GL calls.
         var build = SceneBuildThread.Start(buildFirstScene);
+        HeapCompaction.Init();
         try { window.Open(); }
         finally { build.Join(); }
         build.ThrowIfFailed();
@@ -206,6 +207,7 @@ public sealed class AppHost : IScriptHost
                 previousStart = start;
                 lastDelta = realDelta;
                 if (last) break;
+                HeapCompaction.AfterFrame();
 
                 // Our own pacing, so the work time measured above is the frame's real cost.
                 nextFrameAt = (nextFrameAt == 0 ? now : nextFrameAt) + FramePeriod;

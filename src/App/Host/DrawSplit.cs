@@ -8,8 +8,8 @@ internal enum DrawPiece { None, Sky, Meshes, Overlays, Pictures, Offscreen }
 
 /// <summary>
 /// What one piece of the window's drawing costs in processor time. With RAMPRUSH_DRAW_SPLIT set to
-/// sky, meshes, overlays, pictures (the overlays' settled pictures) or offscreen (the frame drawn
-/// off-screen and copied, against drawn straight into the window) the piece is drawn for one
+/// sky, meshes, overlays, pictures (the overlays' settled pictures) or offscreen (the software GL's
+/// copies, the overlays' page and the copied sky, against drawing straight into the window) the piece is drawn for one
 /// second and left out the next, and each second's processor time a frame over all threads (the
 /// game's and the software rasteriser's) is set against the next one's. Both seconds of a pair
 /// share the machine's state of the moment: on a shared machine that state moves the whole

@@ -137,7 +137,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (s >= RenderScale.Max || (vw >= w && vh >= h))
         {
             ReleaseView();
-            SceneRenderer.Draw(w, h);
+            SceneRenderer.Draw(w, h, intoWindow: true);
             OffscreenFrame.BeginOverlays(w, h);
             return;
         }
@@ -236,6 +236,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         if (!open) return;
         ReleaseView();
+        CopiedSky.Release();
         OffscreenFrame.Shutdown();
         UiRenderer.Shutdown();
         SceneRenderer.Shutdown();

@@ -5,29 +5,36 @@ using RampRush.Engine.Device;
 namespace RampRush.App.Host;
 
 /// <summary>
-/// On the software GL the overlays are drawn off-screen and the frame handed back to the window in
-/// one copy. The window's buffer comes with a depth buffer, and into a target that has one the
-/// software GL works out every overlay picture it copies pixel by pixel, reading each through its
-/// texture sampler; into a colour-only target stored in its own byte order it copies them row by
-/// row, several times cheaper. So once the 3D view is in the window, its pixels are copied on to a
-/// page of the window's size without a depth buffer, the overlays drawn on the page, and the page
-/// copied back. The page is drawn upside down, the way the window stores its rows, so both copies
-/// are plain copies of rows with no flip. On a real GPU the window is drawn directly, as it always
-/// was. RAMPRUSH_OFFSCREEN=0 draws straight into the window here too, for comparisons.
+/// The software GL's cheap copies. The window's buffer comes with a depth buffer, and into a target
+/// that has one the software GL works out every overlay picture it copies pixel by pixel, reading
+/// each through its texture sampler; into a colour-only target stored in its own byte order it
+/// copies them row by row, several times cheaper, and a copy of whole rows between such a target
+/// and the window costs it next to nothing. So with RAMPRUSH_OFFSCREEN=1, once the 3D view is in
+/// the window its pixels are copied on to a page of the window's size without a depth buffer, the
+/// overlays drawn on the page, and the page copied back: about 9% less processor time a frame, for
+/// the page's 3.6 MB, which the window's memory goal has no room for, so it is not the default.
+/// The page is drawn upside down, the way the window stores its rows, so both copies are plain
+/// copies of rows. What is always used on the software GL is the copied sky (<see cref="CopiedSky"/>);
+/// RAMPRUSH_OFFSCREEN=0 turns both off, for comparisons. On a real GPU neither is used.
 /// </summary>
 internal static unsafe class OffscreenFrame
 {
     public const string Variable = "RAMPRUSH_OFFSCREEN";
 
-    private static bool usable;
+    private static bool usable, pageWanted;
+
+    /// <summary>Whether the software GL's copies are used here (the copied sky; the overlays' page where asked for).</summary>
+    public static bool Usable => usable;
     private static uint colour, page, bound;
     private static int width, height;
 
-    /// <summary>Decides once, after the window opened, whether the frame goes off-screen.</summary>
+    /// <summary>Decides once, after the window opened, which of the copies are used.</summary>
     public static void Init()
     {
         usable = false;
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) == "0") return;
+        var asked = Environment.GetEnvironmentVariable(Variable);
+        pageWanted = asked == "1";
+        if (!OperatingSystem.IsLinux() || asked == "0") return;
         try
         {
             var renderer = Marshal.PtrToStringUTF8((nint)Gl.GetString(Gl.Renderer)) ?? "";
@@ -45,7 +52,7 @@ internal static unsafe class OffscreenFrame
     {
         // A window whose pixels are not its points (a scaled desktop) keeps the direct path.
         if (!usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
-        if (DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
+        if (!pageWanted || DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
         if ((width != w || height != h || page == 0) && !Make(w, h)) return false;
         Rlgl.DrawRenderBatchActive();
         Copy(from: 0, to: page);
@@ -90,11 +97,11 @@ internal static unsafe class OffscreenFrame
 
     /// <summary>
     /// A texture for an overlay picture in the page's byte order, clamped at its edges, which the
-    /// software GL copies row by row; 0 where the frame is not drawn off-screen.
+    /// software GL copies row by row; 0 where the overlays are not drawn on the page.
     /// </summary>
     public static uint NewPictureTexture(int w, int h)
     {
-        if (!usable) return 0;
+        if (!usable || !pageWanted) return 0;
         uint t;
         Gl.GenTextures(1, &t);
         Gl.BindTexture(Gl.Texture2D, t);
@@ -172,32 +179,5 @@ internal static unsafe class OffscreenFrame
         if (t != 0) Gl.DeleteTextures(1, &t);
         colour = page = 0;
         width = height = 0;
-    }
-
-    /// <summary>The few GL calls the window library does not offer.</summary>
-    private static class Gl
-    {
-        private const string Library = "libGL.so.1";
-        public const uint Renderer = 0x1F01, Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401,
-            MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803,
-            Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
-            ColourAttachment = 0x8CE0, FramebufferComplete = 0x8CD5, ColourBit = 0x4000;
-        public const int Rgba = 0x1908, Nearest = 0x2600, ClampToEdge = 0x812F;
-
-        [DllImport(Library, EntryPoint = "glGetString")] public static extern byte* GetString(uint name);
-        [DllImport(Library, EntryPoint = "glGenTextures")] public static extern void GenTextures(int n, uint* textures);
-        [DllImport(Library, EntryPoint = "glDeleteTextures")] public static extern void DeleteTextures(int n, uint* textures);
-        [DllImport(Library, EntryPoint = "glBindTexture")] public static extern void BindTexture(uint target, uint texture);
-        [DllImport(Library, EntryPoint = "glTexImage2D")]
-        public static extern void TexImage2D(uint target, int level, int internalFormat, int w, int h, int border, uint format, uint type, void* pixels);
-        [DllImport(Library, EntryPoint = "glTexParameteri")] public static extern void TexParameteri(uint target, uint name, int value);
-        [DllImport(Library, EntryPoint = "glGenFramebuffers")] public static extern void GenFramebuffers(int n, uint* framebuffers);
-        [DllImport(Library, EntryPoint = "glDeleteFramebuffers")] public static extern void DeleteFramebuffers(int n, uint* framebuffers);
-        [DllImport(Library, EntryPoint = "glBindFramebuffer")] public static extern void BindFramebuffer(uint target, uint framebuffer);
-        [DllImport(Library, EntryPoint = "glFramebufferTexture2D")]
-        public static extern void FramebufferTexture2D(uint target, uint attachment, uint textureTarget, uint texture, int level);
-        [DllImport(Library, EntryPoint = "glCheckFramebufferStatus")] public static extern uint CheckFramebufferStatus(uint target);
-        [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
-        public static extern void BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, int filter);
     }
 }

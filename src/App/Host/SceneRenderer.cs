@@ -66,13 +66,18 @@ public static class SceneRenderer
 
     private static void OnSceneLoaded(SceneEntry _) => cache.SceneChanged();
 
-    public static void Draw(int screenWidth, int screenHeight)
+    /// <summary>Draws the view; <paramref name="intoWindow"/> where it goes straight into the window at its full size.</summary>
+    public static void Draw(int screenWidth, int screenHeight, bool intoWindow = false)
     {
         if (!ready) Init();
         var cam = Camera.Current();
         var horizon = cam?.ClearColour ?? Camera.DefaultHorizon;
         var top = cam?.SkyTopColour ?? Camera.DefaultTop;
-        Clear(horizon);
+        // On the software GL the sky is copied in first, in place of the colour clear.
+        bool skyCopied = intoWindow && fullClear && cam != null && !DrawSplit.LeavesOut(DrawPiece.Sky)
+            && CopiedSky.TryCopy(screenWidth, screenHeight, top, horizon);
+        if (skyCopied) ClearDepth();
+        else Clear(horizon);
         LastDrawnCount = LastCulledCount = 0;
         if (cam == null || screenWidth <= 0 || screenHeight <= 0)
         {
@@ -129,7 +134,7 @@ public static class SceneRenderer
         Rlgl.DisableColorBlend();
         bool meshes = !DrawSplit.LeavesOut(DrawPiece.Meshes);
         if (meshes) foreach (var d in opaque) DrawOne(d.Renderer, d.Mesh, d.World);
-        if (!DrawSplit.LeavesOut(DrawPiece.Sky)) DrawSky(top, horizon);
+        if (!skyCopied && !DrawSplit.LeavesOut(DrawPiece.Sky)) DrawSky(top, horizon);
         Rlgl.EnableColorBlend();
 
         // See-through things last, farthest first, so what is behind them is already there.
@@ -145,16 +150,19 @@ public static class SceneRenderer
     /// <summary>
     /// The sky gradient (top colour down to the horizon colour at 60% of the height, the clear
     /// colour below), drawn after the solid meshes at the far end of the depth range, so only
-    /// the pixels nothing covers are filled.
+    /// the pixels nothing covers are filled; <paramref name="upsideDown"/> for a target drawn
+    /// upside down (the copied sky's strip).
     /// </summary>
-    private static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon)
+    internal static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon, bool upsideDown = false)
     {
-        const float HorizonY = 1f - 2f * 0.6f;
+        if (!ready) Init();
+        // Given straight in screen space, so upside down it turns over by hand.
+        float up = upsideDown ? -1f : 1f, horizonY = (1f - 2f * 0.6f) * up;
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(DrawMode.Quads);
         // Below the horizon line the sky is the horizon colour the view was cleared with: nothing to draw there.
-        SkyVertex(top, -1, 1); SkyVertex(horizon, -1, HorizonY); SkyVertex(horizon, 1, HorizonY); SkyVertex(top, 1, 1);
+        SkyVertex(top, -1, up); SkyVertex(horizon, -1, horizonY); SkyVertex(horizon, 1, horizonY); SkyVertex(top, 1, up);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
@@ -292,6 +300,9 @@ public static class SceneRenderer
         }
         Raylib.ClearBackground(ToColor(c));
     }
+
+    /// <summary>Depth and stencil only, together: a plain fill, as in <see cref="Clear"/>.</summary>
+    private static void ClearDepth() => GlClear(DepthBit | StencilBit);
 
     private static Color ToColor(Engine.Rendering.Colour c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 ToVec(Engine.Rendering.Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
