@@ -16,6 +16,8 @@ internal static unsafe class CopiedSky
     private const int StripWidth = 128;
 
     private static uint texture, target;
+    // A strip the GL could not make once is not tried again every frame: the sky is drawn instead.
+    private static bool failed;
     private static int height;
     private static Colour top, horizon;
 
@@ -25,7 +27,7 @@ internal static unsafe class CopiedSky
     /// </summary>
     public static bool TryCopy(int w, int h, Colour skyTop, Colour skyHorizon)
     {
-        if (!OffscreenFrame.Usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
+        if (failed || !OffscreenFrame.Usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
         if (DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
         Rlgl.DrawRenderBatchActive();
         if ((target == 0 || height != h || !top.Equals(skyTop) || !horizon.Equals(skyHorizon)) && !Make(h, skyTop, skyHorizon))
@@ -45,21 +47,14 @@ internal static unsafe class CopiedSky
     private static bool Make(int h, Colour skyTop, Colour skyHorizon)
     {
         Release();
-        uint t, f;
-        Gl.GenTextures(1, &t);
-        Gl.BindTexture(Gl.Texture2D, t);
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Rgba, StripWidth, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MinFilter, Gl.Nearest);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MagFilter, Gl.Nearest);
-        Gl.BindTexture(Gl.Texture2D, 0);
-        Gl.GenFramebuffers(1, &f);
-        Gl.BindFramebuffer(Gl.Framebuffer, f);
-        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, t, 0);
-        texture = t; target = f; height = h; top = skyTop; horizon = skyHorizon;
-        if (Gl.CheckFramebufferStatus(Gl.Framebuffer) != Gl.FramebufferComplete)
+        texture = Gl.WindowOrderTexture(StripWidth, h);
+        bool complete = Gl.ColourOnlyTarget(texture, out target);
+        height = h; top = skyTop; horizon = skyHorizon;
+        if (!complete)
         {
             Gl.BindFramebuffer(Gl.Framebuffer, 0);
             Release();
+            failed = true;
             return false;
         }
         // The same gradient the sky draws in the window, from the same corners, so the same pixels.
@@ -68,10 +63,10 @@ internal static unsafe class CopiedSky
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableColorBlend();
         // Upside down every face winds the other way.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(OffscreenFrame.CullFront);
         SceneRenderer.DrawSky(skyTop, skyHorizon, upsideDown: true);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(OffscreenFrame.CullBack);
         Rlgl.EnableColorBlend();
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -27,4 +27,36 @@ internal static unsafe class Gl
     [DllImport(Library, EntryPoint = "glCheckFramebufferStatus")] public static extern uint CheckFramebufferStatus(uint target);
     [DllImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static extern void BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, int filter);
+
+    /// <summary>
+    /// A texture in the window's byte order, nearest-sampled: unsized, with its rows handed over as
+    /// BGRA, so the GL keeps that order and copies to and from the window are copies of bytes.
+    /// </summary>
+    public static uint WindowOrderTexture(int w, int h, bool clamped = false)
+    {
+        uint t;
+        GenTextures(1, &t);
+        BindTexture(Texture2D, t);
+        TexImage2D(Texture2D, 0, Rgba, w, h, 0, Bgra, UnsignedByte, null);
+        TexParameteri(Texture2D, MinFilter, Nearest);
+        TexParameteri(Texture2D, MagFilter, Nearest);
+        if (clamped)
+        {
+            TexParameteri(Texture2D, WrapS, ClampToEdge);
+            TexParameteri(Texture2D, WrapT, ClampToEdge);
+        }
+        BindTexture(Texture2D, 0);
+        return t;
+    }
+
+    /// <summary>A framebuffer drawing into <paramref name="texture"/> alone, left bound; false where the GL finds it incomplete.</summary>
+    public static bool ColourOnlyTarget(uint texture, out uint framebuffer)
+    {
+        uint f;
+        GenFramebuffers(1, &f);
+        BindFramebuffer(Framebuffer, f);
+        FramebufferTexture2D(Framebuffer, ColourAttachment, Texture2D, texture, 0);
+        framebuffer = f;
+        return CheckFramebufferStatus(Framebuffer) == FramebufferComplete;
+    }
 }

@@ -99,20 +99,7 @@ internal static unsafe class OffscreenFrame
     /// A texture for an overlay picture in the page's byte order, clamped at its edges, which the
     /// software GL copies row by row; 0 where the overlays are not drawn on the page.
     /// </summary>
-    public static uint NewPictureTexture(int w, int h)
-    {
-        if (!usable || !pageWanted) return 0;
-        uint t;
-        Gl.GenTextures(1, &t);
-        Gl.BindTexture(Gl.Texture2D, t);
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Rgba, w, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MinFilter, Gl.Nearest);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MagFilter, Gl.Nearest);
-        Gl.TexParameteri(Gl.Texture2D, Gl.WrapS, Gl.ClampToEdge);
-        Gl.TexParameteri(Gl.Texture2D, Gl.WrapT, Gl.ClampToEdge);
-        Gl.BindTexture(Gl.Texture2D, 0);
-        return t;
-    }
+    public static uint NewPictureTexture(int w, int h) => usable && pageWanted ? Gl.WindowOrderTexture(w, h, clamped: true) : 0;
 
     public static void Shutdown()
     {
@@ -120,7 +107,8 @@ internal static unsafe class OffscreenFrame
         usable = false;
     }
 
-    private const int CullFront = 0, CullBack = 1;
+    /// <summary>The window library's names for which faces are culled.</summary>
+    internal const int CullFront = 0, CullBack = 1;
 
     private static void Bind(uint target)
     {
@@ -148,26 +136,15 @@ internal static unsafe class OffscreenFrame
     private static bool Make(int w, int h)
     {
         Release();
-        uint t, target;
-        Gl.GenTextures(1, &t);
-        Gl.BindTexture(Gl.Texture2D, t);
-        // Unsized, with the rows handed over in the window's byte order: the GL keeps that order,
-        // so the copies to and from the window are copies of bytes.
-        Gl.TexImage2D(Gl.Texture2D, 0, Gl.Rgba, w, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MinFilter, Gl.Nearest);
-        Gl.TexParameteri(Gl.Texture2D, Gl.MagFilter, Gl.Nearest);
-        Gl.BindTexture(Gl.Texture2D, 0);
-        Gl.GenFramebuffers(1, &target);
-        Gl.BindFramebuffer(Gl.Framebuffer, target);
-        Gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment, Gl.Texture2D, t, 0);
-        bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        uint t = Gl.WindowOrderTexture(w, h);
+        bool complete = Gl.ColourOnlyTarget(t, out uint target);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         colour = t; page = target;
         width = w; height = h;
         if (complete) return true;
         PlatformLog.Warning($"The off-screen page ({w}x{h}) could not be made; the overlays are drawn in the window");
         Release();
-        usable = false;
+        pageWanted = false;
         return false;
     }
 
