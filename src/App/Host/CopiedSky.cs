@@ -27,10 +27,9 @@ internal static unsafe class CopiedSky
     /// </summary>
     public static bool TryCopy(int w, int h, Colour skyTop, Colour skyHorizon)
     {
-        if (failed || !OffscreenFrame.Usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
-        if (DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
+        if (failed || !OffscreenFrame.CopiesFit(w, h) || DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
         Rlgl.DrawRenderBatchActive();
-        if ((target == 0 || height != h || !top.Equals(skyTop) || !horizon.Equals(skyHorizon)) && !Make(h, skyTop, skyHorizon))
+        if ((target == 0 || height != h || top != skyTop || horizon != skyHorizon) && !Make(h, skyTop, skyHorizon))
             return false;
         Gl.BindFramebuffer(Gl.ReadFramebuffer, target);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);

@@ -2,16 +2,19 @@ using System.Runtime.InteropServices;
 
 namespace RampRush.App.Host;
 
-/// <summary>The few GL calls the window library does not offer, for the software GL's copy paths.</summary>
+/// <summary>The few GL calls the window library does not offer: whole clears, coverage swizzles, the software GL's copy paths.</summary>
 internal static unsafe class Gl
 {
     private const string Library = "libGL.so.1";
     public const uint Renderer = 0x1F01, Texture2D = 0x0DE1, Bgra = 0x80E1, UnsignedByte = 0x1401,
         MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803,
         Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9,
-        ColourAttachment = 0x8CE0, FramebufferComplete = 0x8CD5, ColourBit = 0x4000;
+        ColourAttachment = 0x8CE0, FramebufferComplete = 0x8CD5, ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400,
+        SwizzleRgba = 0x8E46;
     public const int Rgba = 0x1908, Nearest = 0x2600, ClampToEdge = 0x812F;
 
+    [DllImport(Library, EntryPoint = "glClear")] public static extern void Clear(uint mask);
+    [DllImport(Library, EntryPoint = "glTexParameteriv")] public static extern void TexParameteriv(uint target, uint name, int* values);
     [DllImport(Library, EntryPoint = "glGetString")] public static extern byte* GetString(uint name);
     [DllImport(Library, EntryPoint = "glGenTextures")] public static extern void GenTextures(int n, uint* textures);
     [DllImport(Library, EntryPoint = "glDeleteTextures")] public static extern void DeleteTextures(int n, uint* textures);

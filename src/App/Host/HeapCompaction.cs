@@ -6,9 +6,8 @@ namespace RampRush.App.Host;
 /// <summary>
 /// A scene's build leaves megabytes of garbage and half-empty heap regions behind, which the
 /// window would otherwise hold through the whole scene, since the game makes next to no garbage
-/// afterwards to trigger a collection. A few frames after each scene loads, once its first
-/// uploads and pictures are made, the heap is collected and compacted once, in the rest of a frame
-/// (a few milliseconds; 3 MB less resident in a course).
+/// afterwards to trigger a collection. One frame after each scene loads the heap is collected and
+/// compacted once, in the rest of the frame (a few milliseconds; 3 MB less resident in a course).
 /// </summary>
 internal static class HeapCompaction
 {

@@ -23,8 +23,12 @@ internal static unsafe class OffscreenFrame
 
     private static bool usable, pageWanted;
 
-    /// <summary>Whether the software GL's copies are used here (the copied sky; the overlays' page where asked for).</summary>
-    public static bool Usable => usable;
+    /// <summary>
+    /// Whether the software GL's copies are used here (the copied sky; the overlays' page where asked
+    /// for) and fit a window of this size: a window whose pixels are not its points (a scaled
+    /// desktop) keeps the direct path.
+    /// </summary>
+    public static bool CopiesFit(int w, int h) => usable && w > 0 && h > 0 && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h;
     private static uint colour, page, bound;
     private static int width, height;
 
@@ -50,9 +54,7 @@ internal static unsafe class OffscreenFrame
     /// </summary>
     public static bool BeginOverlays(int w, int h)
     {
-        // A window whose pixels are not its points (a scaled desktop) keeps the direct path.
-        if (!usable || w <= 0 || h <= 0 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h) return false;
-        if (!pageWanted || DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
+        if (!pageWanted || !CopiesFit(w, h) || DrawSplit.LeavesOut(DrawPiece.Offscreen)) return false;
         if ((width != w || height != h || page == 0) && !Make(w, h)) return false;
         Rlgl.DrawRenderBatchActive();
         Copy(from: 0, to: page);

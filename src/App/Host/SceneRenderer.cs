@@ -155,7 +155,6 @@ public static class SceneRenderer
     /// </summary>
     internal static void DrawSky(Engine.Rendering.Colour top, Engine.Rendering.Colour horizon, bool upsideDown = false)
     {
-        if (!ready) Init();
         // Given straight in screen space, so upside down it turns over by hand.
         float up = upsideDown ? -1f : 1f, horizonY = (1f - 2f * 0.6f) * up;
         Rlgl.DisableDepthMask();
@@ -275,10 +274,6 @@ public static class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
-
-    private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
     private static bool fullClear = OperatingSystem.IsLinux();
 
     /// <summary>
@@ -293,7 +288,7 @@ public static class SceneRenderer
             try
             {
                 Rlgl.ClearColor(c.R, c.G, c.B, 255);
-                GlClear(ColourBit | DepthBit | StencilBit);
+                Gl.Clear(Gl.ColourBit | Gl.DepthBit | Gl.StencilBit);
                 return;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { fullClear = false; }
@@ -302,7 +297,7 @@ public static class SceneRenderer
     }
 
     /// <summary>Depth and stencil only, together: a plain fill, as in <see cref="Clear"/>.</summary>
-    private static void ClearDepth() => GlClear(DepthBit | StencilBit);
+    private static void ClearDepth() => Gl.Clear(Gl.DepthBit | Gl.StencilBit);
 
     private static Color ToColor(Engine.Rendering.Colour c) => new(c.R, c.G, c.B, c.A);
     private static Vector3 ToVec(Engine.Rendering.Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -196,22 +196,16 @@ public static unsafe class UiRenderer
         atlas.Mipmaps = levels;
     }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static extern void GlBindTexture(uint target, uint texture);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
-    private static extern void GlTexParameteriv(uint target, uint name, int* values);
-
     /// <summary>Reads a one-channel texture as white with the channel for opacity; false where the GL cannot be reached.</summary>
     private static bool ReadAsCoverage(Texture2D texture)
     {
-        const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46;
         const int One = 1, Red = 0x1903;
         int* swizzle = stackalloc int[] { One, One, One, Red };
         try
         {
-            GlBindTexture(Texture2D, texture.Id);
-            GlTexParameteriv(Texture2D, SwizzleRgba, swizzle);
-            GlBindTexture(Texture2D, 0);
+            Gl.BindTexture(Gl.Texture2D, texture.Id);
+            Gl.TexParameteriv(Gl.Texture2D, Gl.SwizzleRgba, swizzle);
+            Gl.BindTexture(Gl.Texture2D, 0);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
